@@ -1,0 +1,122 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Thumbstrike.Engine;
+
+/// <summary>
+/// Runs the frame loop: input, Update, routines, the collision world, LateUpdate, tweens, then drawing.
+/// A host owns the engine's state while it lives: making one resets the engine, opens the log and the
+/// preference store, and sets the content root.
+/// </summary>
+public abstract class Host : IDisposable
+{
+    readonly List<IRenderer> _renderers = new();
+    bool _quit;
+    bool _disposed;
+
+    public static Host? Current { get; private set; }
+
+    protected Host(HostSettings settings)
+    {
+        Settings = settings;
+        Core.Reset();
+        Input.Reset();
+        Log.ResetCounts();
+        Current = this;
+        if (settings.LogToFile) Log.OpenFile(settings.Paths.LogFile);
+        Store = new PrefsStore(settings.Paths.PrefsFile);
+        Prefs.Store = Store;
+        if (settings.Seed is int seed) GameRandom.Seed(seed);
+        try { Resources.Content = ContentRoot.Locate(settings.ContentDir); }
+        catch (DirectoryNotFoundException e) when (settings.ContentDir is null) { Log.Warning(e.Message); }
+    }
+
+    public HostSettings Settings { get; }
+    public PrefsStore Store { get; }
+    public IInputSource? InputSource { get; set; }
+    public bool QuitRequested => _quit;
+    public int ExitCode { get; set; }
+    public IReadOnlyList<IRenderer> Renderers => _renderers;
+
+    /// <summary>True when this host can draw (it has a graphics context).</summary>
+    public abstract bool CanRender { get; }
+
+    /// <summary>Asks the loop to stop after this frame.</summary>
+    public void Quit(int exitCode = 0)
+    {
+        _quit = true;
+        ExitCode = exitCode;
+    }
+
+    public void AddRenderer(IRenderer r)
+    {
+        _renderers.Add(r);
+        _renderers.Sort((a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    public void RemoveRenderer(IRenderer r) => _renderers.Remove(r);
+
+    /// <summary>Length of the frame about to run, in real seconds.</summary>
+    protected abstract float NextFrameSeconds();
+
+    /// <summary>Draws the frame (window: to the screen; headless: only when asked for an image).</summary>
+    protected abstract void Present();
+
+    /// <summary>Runs one whole frame.</summary>
+    public void Step()
+    {
+        Input.BeginFrame(InputSource);
+        Time.Advance(NextFrameSeconds());
+        if (Input.QuitRequested) Quit();
+        Core.RunFrame();
+        Present();
+        Store.FlushIfDirty();
+    }
+
+    /// <summary>Steps <paramref name="frames"/> frames (stops early on quit).</summary>
+    public void Step(int frames)
+    {
+        for (int i = 0; i < frames && !_quit; i++) Step();
+    }
+
+    /// <summary>Runs until quit or the frame limit; saves the screenshot if one was asked for. Returns the exit code.</summary>
+    public int Run()
+    {
+        var sw = Stopwatch.StartNew();
+        while (!_quit)
+        {
+            Step();
+            if (Settings.Frames is int n && Time.FrameCount >= n) break;
+        }
+        if (Settings.ScreenshotFile is { } shot) SaveScreenshot(shot);
+        Log.Info($"ran {Time.FrameCount} frames in {sw.Elapsed.TotalSeconds:0.00} s");
+        return ExitCode;
+    }
+
+    /// <summary>Saves the last drawn frame as PNG. False (logged) when this host cannot draw.</summary>
+    public abstract bool SaveScreenshot(string file);
+
+    /// <summary>Draws every renderer into the current target, which the host has set up.</summary>
+    protected void DrawRenderers(int width, int height)
+    {
+        Raylib.ClearBackground(new Raylib_cs.Color(24, 28, 38, 255));
+        foreach (var r in _renderers)
+        {
+            try { r.Render(width, height); }
+            catch (Exception e) { Log.Exception(e, $"renderer {r.GetType().Name}"); }
+        }
+    }
+
+    protected virtual void Close() { }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Store.Save();
+        Close();
+        if (Current == this) Current = null;
+        Log.CloseFile();
+        GC.SuppressFinalize(this);
+    }
+}

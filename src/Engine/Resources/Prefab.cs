@@ -1,0 +1,60 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+
+namespace Thumbstrike.Engine;
+
+/// <summary>Marks a non-public component field as part of the prefab format.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class SerializeFieldAttribute : Attribute;
+
+/// <summary>Keeps a public component field out of the prefab format.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class NotSerializedAttribute : Attribute;
+
+/// <summary>An asset that knows the resource path it was loaded from (so a prefab can name it).</summary>
+public interface IResource
+{
+    string ResourcePath { get; }
+}
+
+/// <summary>One object of a prefab tree, as read from its JSON.</summary>
+public sealed class PrefabNode
+{
+    public string Name = "GameObject";
+    public string Tag = "Untagged";
+    public string Layer = "Default";
+    public bool Active = true;
+    public Vector3 Position;
+    public Vector3 Rotation;
+    public Vector3 Scale = Vector3.One;
+    public List<PrefabComponent> Components = new();
+    public List<PrefabNode> Children = new();
+}
+
+/// <summary>One component of a prefab object: its type name, enabled flag and field values.</summary>
+public sealed class PrefabComponent
+{
+    public string Type = "";
+    public bool Enabled = true;
+    public JsonObject Fields = new();
+}
+
+/// <summary>A loaded prefab or screen layout: a tree of objects to instantiate.</summary>
+public sealed class Prefab : IResource
+{
+    public Prefab(string resourcePath, string file, PrefabNode root)
+    {
+        ResourcePath = resourcePath;
+        File = file;
+        Root = root;
+    }
+
+    public string ResourcePath { get; }
+    public string File { get; }
+    public PrefabNode Root { get; }
+    public string Name => Root.Name;
+
+    /// <summary>Builds a live copy. Awake and OnEnable of its components run before this returns.</summary>
+    public GameObject Instantiate(Transform? parent = null, List<string>? problems = null)
+        => PrefabBuilder.Build(this, parent, problems);
+}

@@ -1,0 +1,242 @@
+namespace Thumbstrike.Engine;
+
+/// <summary>
+/// The running engine's state: scenes, the component lists of the frame loop, routines and the
+/// destroy queue. Hosts step it; tests reset it between cases.
+/// </summary>
+public static class Core
+{
+    static List<Component?> s_updaters = new();
+    static List<Component?> s_lateUpdaters = new();
+    static List<Component> s_startQueue = new();
+    static List<EngineObject> s_destroyQueue = new();
+    static List<Component> s_batch = new();
+    static int s_batchDepth;
+    static bool s_updaterHoles, s_lateHoles;
+    static readonly Dictionary<Component, int> s_updateSlot = new(ReferenceEqualityComparer.Instance);
+    static readonly Dictionary<Component, int> s_lateSlot = new(ReferenceEqualityComparer.Instance);
+    static readonly HashSet<Component> s_inBatch = new(ReferenceEqualityComparer.Instance);
+
+    static Core() => Reset();
+
+    public static SceneManager Scenes { get; private set; } = null!;
+    internal static RoutineRunner Routines { get; private set; } = null!;
+
+    /// <summary>The collision world's step, run after routines each frame; the world installs itself here.</summary>
+    public static Action? PhysicsStep { get; set; }
+
+    /// <summary>Callbacks run when the engine is reset (subsystems with static state clear it here).</summary>
+    public static event Action? Resetting;
+
+    /// <summary>Forgets every object and every queued call, and starts time from zero.</summary>
+    public static void Reset()
+    {
+        Resetting?.Invoke();
+        s_updaters = new(); s_lateUpdaters = new(); s_startQueue = new(); s_destroyQueue = new(); s_batch = new();
+        s_updateSlot.Clear(); s_lateSlot.Clear(); s_inBatch.Clear();
+        s_batchDepth = 0;
+        s_updaterHoles = s_lateHoles = false;
+        Scenes = new SceneManager();
+        Routines = new RoutineRunner();
+        PhysicsStep = null;
+        Time.Reset();
+        Tweens.Reset();
+        Layers.Reset();
+    }
+
+    // ---- the frame ---------------------------------------------------------------------------
+
+    /// <summary>Runs one frame of game logic: starts, Update, routines, the world step, LateUpdate,
+    /// tweens, then the deferred destroys and any scene load asked for. Time must already be advanced.</summary>
+    public static void RunFrame()
+    {
+        RunStarts();
+        RunList(s_updaters, late: false);
+        Routines.Tick();
+        SafeCall(PhysicsStep);
+        RunList(s_lateUpdaters, late: true);
+        Tweens.Tick();
+        FlushDestroyed();
+        Scenes.ApplyPending();
+        Compact();
+    }
+
+    static void RunStarts()
+    {
+        // Starts may create more components; those start in this same pass.
+        for (int i = 0; i < s_startQueue.Count; i++)
+        {
+            var c = s_startQueue[i];
+            if (c.Started || !c.Live || c.IsDestroyed) continue;
+            c.Started = true;
+            Call(c, Hook.Start);
+        }
+        s_startQueue.RemoveAll(static c => c.Started || c.IsDestroyed);
+    }
+
+    static void RunList(List<Component?> list, bool late)
+    {
+        int count = list.Count; // components added during the pass wait for the next frame
+        for (int i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c is null || !c.Live || !c.Started || c.IsDestroyed) continue;
+            Call(c, late ? Hook.LateUpdate : Hook.Update);
+        }
+    }
+
+    static void Compact()
+    {
+        if (s_updaterHoles) { CompactList(s_updaters, s_updateSlot); s_updaterHoles = false; }
+        if (s_lateHoles) { CompactList(s_lateUpdaters, s_lateSlot); s_lateHoles = false; }
+    }
+
+    static void CompactList(List<Component?> list, Dictionary<Component, int> slots)
+    {
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+        {
+            var c = list[r];
+            if (c is null) continue;
+            list[w] = c;
+            slots[c] = w;
+            w++;
+        }
+        list.RemoveRange(w, list.Count - w);
+    }
+
+    // ---- live state --------------------------------------------------------------------------
+
+    internal static void ComponentAdded(Component c)
+    {
+        if (s_batchDepth > 0) { s_batch.Add(c); s_inBatch.Add(c); return; }
+        RefreshLive(c);
+    }
+
+    /// <summary>Defers Awake and OnEnable of components created inside until the batch ends
+    /// (instantiate builds the whole tree and fills fields first).</summary>
+    public static void BeginBatch() => s_batchDepth++;
+
+    public static void EndBatch()
+    {
+        if (s_batchDepth == 0) throw new InvalidOperationException("EndBatch without BeginBatch");
+        if (--s_batchDepth > 0) return;
+        var batch = s_batch;
+        s_batch = new();
+        foreach (var c in batch) s_inBatch.Remove(c);
+        foreach (var c in batch) if (!c.IsDestroyed) RefreshLive(c);
+    }
+
+    internal static void RefreshLive(Component c)
+    {
+        if (c.GameObject is null || s_inBatch.Contains(c)) return;
+        bool active = c.GameObject.ActiveInHierarchy && !c.GameObject.IsDestroyed;
+        if (active && !c.Awoken && !c.IsDestroyed)
+        {
+            c.Awoken = true;
+            Call(c, Hook.Awake);
+        }
+        bool live = active && c.Enabled && c.Awoken && !c.IsDestroyed;
+        if (live == c.Live) return;
+        c.Live = live;
+        if (live)
+        {
+            Register(c);
+            Call(c, Hook.OnEnable);
+        }
+        else
+        {
+            Unregister(c);
+            Call(c, Hook.OnDisable);
+        }
+    }
+
+    static void Register(Component c)
+    {
+        if (!c.Started) s_startQueue.Add(c);
+        if (c.Hooks.Update && !s_updateSlot.ContainsKey(c)) { s_updateSlot[c] = s_updaters.Count; s_updaters.Add(c); }
+        if (c.Hooks.LateUpdate && !s_lateSlot.ContainsKey(c)) { s_lateSlot[c] = s_lateUpdaters.Count; s_lateUpdaters.Add(c); }
+    }
+
+    static void Unregister(Component c)
+    {
+        if (s_updateSlot.Remove(c, out int i)) { s_updaters[i] = null; s_updaterHoles = true; }
+        if (s_lateSlot.Remove(c, out int j)) { s_lateUpdaters[j] = null; s_lateHoles = true; }
+    }
+
+    // ---- destroy -----------------------------------------------------------------------------
+
+    internal static void QueueDestroy(EngineObject obj) => s_destroyQueue.Add(obj);
+
+    /// <summary>Completes every destroy asked for so far: OnDisable, OnDestroy, then unlinking.</summary>
+    internal static void FlushDestroyed()
+    {
+        while (s_destroyQueue.Count > 0)
+        {
+            var queue = s_destroyQueue;
+            s_destroyQueue = new();
+            foreach (var obj in queue)
+            {
+                switch (obj)
+                {
+                    case GameObject go: TearDown(go, true); break;
+                    case Component c: TearDown(c); c.GameObject.RemoveComponent(c); break;
+                }
+            }
+        }
+    }
+
+    static void TearDown(GameObject go, bool unlink)
+    {
+        foreach (var c in go.Components.ToArray()) TearDown(c);
+        foreach (var child in go.Transform.Children.ToArray()) TearDown(child.GameObject, false);
+        if (!unlink) return;
+        if (go.Transform.Parent is { } p) p.RemoveChildForDestroy(go.Transform);
+        else go.DetachRoot();
+    }
+
+    static void TearDown(Component c)
+    {
+        if (c.Live)
+        {
+            c.Live = false;
+            Unregister(c);
+            Call(c, Hook.OnDisable);
+        }
+        if (c.Awoken) Call(c, Hook.OnDestroy);
+        c.Awoken = false;
+    }
+
+    // ---- calling hooks -----------------------------------------------------------------------
+
+    internal enum Hook { Awake, OnEnable, Start, Update, LateUpdate, OnDisable, OnDestroy }
+
+    static void Call(Component c, Hook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Awake: c.Awake(); break;
+                case Hook.OnEnable: c.OnEnable(); break;
+                case Hook.Start: c.Start(); break;
+                case Hook.Update: c.Update(); break;
+                case Hook.LateUpdate: c.LateUpdate(); break;
+                case Hook.OnDisable: c.OnDisable(); break;
+                case Hook.OnDestroy: c.OnDestroy(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"{c.GetType().Name}.{hook} on '{c.GameObject?.Name}'");
+        }
+    }
+
+    /// <summary>Runs a callback, logging (not throwing) what it throws: one faulty handler must not stop the frame.</summary>
+    public static void SafeCall(Action? action)
+    {
+        if (action is null) return;
+        try { action(); }
+        catch (Exception e) { Log.Exception(e, "callback"); }
+    }
+}

@@ -1,0 +1,150 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Thumbstrike.Engine;
+
+/// <summary>
+/// The preference store: strings and ints by key, kept exactly as given, backed by one JSON file.
+/// Changes are written at most once a frame (and on exit) through <see cref="AtomicFile"/>, so the file
+/// is always either the old or the new state. A file that is damaged or not ours is moved aside, never
+/// deleted, and the store starts empty.
+/// </summary>
+public sealed class PrefsStore
+{
+    public const string Format = "thumbstrike-prefs";
+    public const int Version = 1;
+
+    readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    float _retryAt;
+
+    public PrefsStore(string path)
+    {
+        FilePath = Path.GetFullPath(path);
+        Load();
+    }
+
+    public string FilePath { get; }
+    public bool Dirty { get; private set; }
+
+    /// <summary>Set when the file exists but could not be read: the store then never writes over it.</summary>
+    public bool ReadOnly { get; private set; }
+    public int Count => _values.Count;
+    public IEnumerable<string> Keys => _values.Keys;
+
+    /// <summary>Where a damaged file was moved on load, if one was.</summary>
+    public string? MovedAsideTo { get; private set; }
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public string GetString(string key, string defaultValue = "")
+        => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+
+    public int GetInt(string key, int defaultValue = 0)
+        => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        if (_values.TryGetValue(key, out var old) && old is string s && s == value) return;
+        _values[key] = value;
+        Dirty = true;
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.TryGetValue(key, out var old) && old is int i && i == value) return;
+        _values[key] = value;
+        Dirty = true;
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key)) Dirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        if (_values.Count == 0) return;
+        _values.Clear();
+        Dirty = true;
+    }
+
+    /// <summary>Writes now if anything changed. False (and logged) when the write failed; the changes stay pending.</summary>
+    public bool Save()
+    {
+        if (!Dirty) return true;
+        if (ReadOnly) return false;
+        try
+        {
+            AtomicFile.WriteAllText(FilePath, Serialize());
+            Dirty = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"could not write the preference store {FilePath}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Called once a frame by the host: writes pending changes, retrying a failed write after a second.</summary>
+    public void FlushIfDirty()
+    {
+        if (!Dirty || Time.RealTime < _retryAt) return;
+        if (!Save()) _retryAt = Time.RealTime + 1f;
+    }
+
+    string Serialize()
+    {
+        var values = new JsonObject();
+        foreach (var (k, v) in _values)
+            values[k] = v is int i ? JsonValue.Create(i) : JsonValue.Create((string)v);
+        var root = new JsonObject { ["format"] = Format, ["version"] = Version, ["values"] = values };
+        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+    }
+
+    void Load()
+    {
+        if (!File.Exists(FilePath)) return;
+        string? problem;
+        try
+        {
+            var text = File.ReadAllText(FilePath);
+            problem = Parse(text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Unreadable but maybe fine: leave it alone and never overwrite it this run.
+            Log.Error($"could not read the preference store {FilePath}: {e.Message}; changes will not be saved this run");
+            ReadOnly = true;
+            return;
+        }
+        if (problem is null) return;
+        _values.Clear();
+        MovedAsideTo = AtomicFile.MoveAside(FilePath, "damaged");
+        Log.Warning($"preference store {FilePath} is unusable ({problem}); kept it as {MovedAsideTo} and started empty");
+    }
+
+    string? Parse(string text)
+    {
+        JsonNode? root;
+        try { root = JsonNode.Parse(text); }
+        catch (JsonException e) { return "not valid JSON: " + e.Message; }
+        if (root is not JsonObject obj) return "not a JSON object";
+        if (obj["format"]?.GetValueKind() != JsonValueKind.String || (string?)obj["format"] != Format)
+            return "not a preference file of this game";
+        if (obj["values"] is not JsonObject values) return "no \"values\" object";
+        foreach (var (key, node) in values)
+        {
+            switch (node?.GetValueKind())
+            {
+                case JsonValueKind.String: _values[key] = node.GetValue<string>(); break;
+                case JsonValueKind.Number when node.AsValue().TryGetValue(out int i): _values[key] = i; break;
+                default: return $"key \"{key}\" holds neither a string nor a 32-bit integer";
+            }
+        }
+        return null;
+    }
+}

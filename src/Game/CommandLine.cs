@@ -1,0 +1,82 @@
+using System.Globalization;
+using System.Text;
+
+namespace Thumbstrike.Game;
+
+/// <summary>The game's command-line options. Each one is a row of the table below, so help and parsing agree.</summary>
+public sealed class CommandLine
+{
+    public bool Help;
+    public bool Headless;
+    public int? Frames;
+    public string? Screenshot;
+    public string? Profile;
+    public string? Content;
+    public int? Seed;
+
+    sealed record Option(string Name, string? Arg, string Help, Action<CommandLine, string> Apply);
+
+    static readonly Option[] s_options =
+    [
+        new("--help", null, "show this help and exit", (c, _) => c.Help = true),
+        new("--headless", null, "run without a window or sound, a fixed 1/60 s a frame, as fast as possible", (c, _) => c.Headless = true),
+        new("--frames", "N", "stop after N frames", (c, v) => c.Frames = PositiveInt("--frames", v)),
+        new("--screenshot", "FILE", "save the last frame as a PNG picture (headless needs a display)", (c, v) => c.Screenshot = v),
+        new("--profile", "DIR", "keep the preference store, logs and crash reports in DIR (also THUMBSTRIKE_PROFILE)", (c, v) => c.Profile = v),
+        new("--content", "DIR", "content folder (default: beside the program, or the repository's)", (c, v) => c.Content = v),
+        new("--seed", "N", "seed of the game's random source, for a repeatable run", (c, v) => c.Seed = Int("--seed", v)),
+    ];
+
+    /// <summary>Parses the arguments; throws <see cref="UsageException"/> with a clear message on any fault.</summary>
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var cl = new CommandLine();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? inline = null;
+            int eq = a.IndexOf('=');
+            if (a.StartsWith("--", StringComparison.Ordinal) && eq > 0) { inline = a[(eq + 1)..]; a = a[..eq]; }
+            var opt = Array.Find(s_options, o => o.Name == a)
+                      ?? throw new UsageException($"unknown option '{args[i]}'");
+            string value = "";
+            if (opt.Arg is not null)
+            {
+                if (inline is not null) value = inline;
+                else if (i + 1 < args.Count) value = args[++i];
+                else throw new UsageException($"option {opt.Name} needs a value ({opt.Arg})");
+            }
+            else if (inline is not null) throw new UsageException($"option {opt.Name} takes no value");
+            opt.Apply(cl, value);
+        }
+        return cl;
+    }
+
+    public static string HelpText()
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine("Thumbstrike: a one-thumb arcade action game.");
+        sb.AppendLine();
+        sb.AppendLine("usage: dotnet run --project src/Game -- [options]");
+        sb.AppendLine();
+        foreach (var o in s_options)
+        {
+            string left = o.Arg is null ? o.Name : $"{o.Name} {o.Arg}";
+            sb.AppendLine($"  {left,-20} {o.Help}");
+        }
+        return sb.ToString();
+    }
+
+    static int Int(string name, string v)
+        => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n
+            : throw new UsageException($"option {name} needs a whole number, not '{v}'");
+
+    static int PositiveInt(string name, string v)
+    {
+        int n = Int(name, v);
+        return n > 0 ? n : throw new UsageException($"option {name} needs a number above 0, not '{v}'");
+    }
+}
+
+/// <summary>A fault in how the program was called; reported with exit code 2.</summary>
+public sealed class UsageException(string message) : Exception(message);

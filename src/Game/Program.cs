@@ -1,0 +1,46 @@
+using Thumbstrike.Engine;
+
+namespace Thumbstrike.Game;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        CommandLine cl;
+        try { cl = CommandLine.Parse(args); }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"thumbstrike: {e.Message}");
+            Console.Error.WriteLine("try --help");
+            return 2;
+        }
+        if (cl.Help)
+        {
+            Console.Write(CommandLine.HelpText());
+            return 0;
+        }
+
+        Log.CatchUnhandled();
+        var settings = new HostSettings
+        {
+            Headless = cl.Headless,
+            Frames = cl.Frames,
+            ScreenshotFile = cl.Screenshot,
+            Paths = UserPaths.Resolve(cl.Profile),
+            ContentDir = cl.Content,
+            Seed = cl.Seed,
+        };
+        try
+        {
+            using Host host = settings.Headless ? new HeadlessHost(settings) : new WindowHost(settings);
+            GameBoot.Install(host);
+            int code = host.Run();
+            return code;
+        }
+        catch (Exception e) when (e is DirectoryNotFoundException or InvalidOperationException or IOException)
+        {
+            Log.Error(e.Message);
+            return 1;
+        }
+    }
+}
