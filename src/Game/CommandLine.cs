@@ -13,6 +13,9 @@ public sealed class CommandLine
     public string? Profile;
     public string? Content;
     public int? Seed;
+    public string? Scene;
+    public int Page = 1;
+    public string? Bench;
 
     sealed record Option(string Name, string? Arg, string Help, Action<CommandLine, string> Apply);
 
@@ -25,6 +28,9 @@ public sealed class CommandLine
         new("--profile", "DIR", "keep the preference store, logs and crash reports in DIR (also THUMBSTRIKE_PROFILE)", (c, v) => c.Profile = v),
         new("--content", "DIR", "content folder (default: beside the program, or the repository's)", (c, v) => c.Content = v),
         new("--seed", "N", "seed of the game's random source, for a repeatable run", (c, v) => c.Seed = Int("--seed", v)),
+        new("--scene", "NAME", "start in a developer scene instead of the game: " + string.Join(", ", DevScenes.Names), (c, v) => c.Scene = DevScenes.Check(v)),
+        new("--page", "N", "page of a developer scene with several pages (from 1)", (c, v) => c.Page = PositiveInt("--page", v)),
+        new("--bench", "NAME", "run a benchmark, print its figures and exit: " + string.Join(", ", Benchmarks.Names), (c, v) => c.Bench = Benchmarks.Check(v)),
     ];
 
     /// <summary>Parses the arguments; throws <see cref="UsageException"/> with a clear message on any fault.</summary>

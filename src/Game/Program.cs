@@ -21,6 +21,7 @@ public static class Program
         }
 
         Log.CatchUnhandled();
+        if (cl.Bench is { } bench) return Benchmarks.Run(bench, cl);
         var settings = new HostSettings
         {
             Headless = cl.Headless,
@@ -33,7 +34,8 @@ public static class Program
         try
         {
             using Host host = settings.Headless ? new HeadlessHost(settings) : new WindowHost(settings);
-            GameBoot.Install(host);
+            if (cl.Scene is { } scene) DevScenes.Install(scene, host, cl.Page);
+            else GameBoot.Install(host);
             int code = host.Run();
             return code;
         }

@@ -4,6 +4,17 @@ namespace Thumbstrike.Engine;
 /// The running engine's state: scenes, the component lists of the frame loop, routines and the
 /// destroy queue. Hosts step it; tests reset it between cases.
 /// </summary>
+/// <summary>Where an engine system runs in the frame.</summary>
+public enum FrameStage
+{
+    /// <summary>After input, before any Update (pointer events of the interface).</summary>
+    EarlyUpdate,
+    /// <summary>After Update and routines, before LateUpdate (the collision world's step and contacts).</summary>
+    Physics,
+    /// <summary>After LateUpdate and tweens, before destroys and drawing (particles, follow-ups).</summary>
+    AfterTweens,
+}
+
 public static class Core
 {
     static List<Component?> s_updaters = new();
@@ -22,8 +33,26 @@ public static class Core
     public static SceneManager Scenes { get; private set; } = null!;
     internal static RoutineRunner Routines { get; private set; } = null!;
 
-    /// <summary>The collision world's step, run after routines each frame; the world installs itself here.</summary>
-    public static Action? PhysicsStep { get; set; }
+    static readonly List<(FrameStage Stage, int Order, Action Tick)> s_systems = new();
+
+    /// <summary>
+    /// Adds an engine system to a stage of every frame (the interface's pointer events, the collision
+    /// world, particles). Systems of one stage run by ascending order. A reset removes them all: systems
+    /// that keep static state listen to <see cref="Resetting"/> and add themselves again when next used.
+    /// </summary>
+    public static void AddSystem(FrameStage stage, int order, Action tick)
+    {
+        s_systems.Add((stage, order, tick));
+        s_systems.Sort(static (a, b) => a.Stage != b.Stage ? a.Stage.CompareTo(b.Stage) : a.Order.CompareTo(b.Order));
+    }
+
+    public static void RemoveSystem(Action tick) => s_systems.RemoveAll(s => s.Tick == tick);
+
+    static void RunSystems(FrameStage stage)
+    {
+        for (int i = 0; i < s_systems.Count; i++)
+            if (s_systems[i].Stage == stage) SafeCall(s_systems[i].Tick);
+    }
 
     /// <summary>Callbacks run when the engine is reset (subsystems with static state clear it here).</summary>
     public static event Action? Resetting;
@@ -38,7 +67,7 @@ public static class Core
         s_updaterHoles = s_lateHoles = false;
         Scenes = new SceneManager();
         Routines = new RoutineRunner();
-        PhysicsStep = null;
+        s_systems.Clear();
         Time.Reset();
         Tweens.Reset();
         Layers.Reset();
@@ -46,16 +75,19 @@ public static class Core
 
     // ---- the frame ---------------------------------------------------------------------------
 
-    /// <summary>Runs one frame of game logic: starts, Update, routines, the world step, LateUpdate,
-    /// tweens, then the deferred destroys and any scene load asked for. Time must already be advanced.</summary>
+    /// <summary>Runs one frame of game logic: early systems, starts, Update, routines, the collision
+    /// world, LateUpdate, tweens, late systems, then the deferred destroys and any scene load asked for.
+    /// Input and time must already be advanced.</summary>
     public static void RunFrame()
     {
+        RunSystems(FrameStage.EarlyUpdate);
         RunStarts();
         RunList(s_updaters, late: false);
         Routines.Tick();
-        SafeCall(PhysicsStep);
+        RunSystems(FrameStage.Physics);
         RunList(s_lateUpdaters, late: true);
         Tweens.Tick();
+        RunSystems(FrameStage.AfterTweens);
         FlushDestroyed();
         Scenes.ApplyPending();
         Compact();
