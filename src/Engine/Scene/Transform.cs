@@ -118,6 +118,8 @@ public sealed class Transform
 
     public Transform GetChild(int index) => _children[index];
 
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
     public int GetSiblingIndex() => Parent is null ? GameObject.RootIndex() : Parent._children.IndexOf(this);
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using Thumbstrike.Engine;
+using Xunit;
+
+namespace Thumbstrike.Engine.Tests.CoreTests;
+
+public sealed class PrefsStoreTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "thumbstrike-prefs-" + Guid.NewGuid().ToString("N"));
+    string File => Path.Combine(_dir, "prefs.json");
+
+    public PrefsStoreTests() => Directory.CreateDirectory(_dir);
+    public void Dispose() { try { Directory.Delete(_dir, true); } catch (IOException) { } }
+
+    [Fact]
+    public void Values_survive_a_reopen_with_keys_kept_exactly()
+    {
+        var s = new PrefsStore(File);
+        s.SetString(" LeadingBlank", "中文 text");
+        s.SetString("LeadingBlank", "other");
+        s.SetInt("coins", int.MaxValue);
+        s.SetInt("neg", -5);
+        s.SetInt("gone", 1);
+        s.DeleteKey("gone");
+        Assert.True(s.Save());
+
+        var t = new PrefsStore(File);
+        Assert.Equal("中文 text", t.GetString(" LeadingBlank"));
+        Assert.Equal("other", t.GetString("LeadingBlank"));
+        Assert.Equal(int.MaxValue, t.GetInt("coins"));
+        Assert.Equal(-5, t.GetInt("neg"));
+        Assert.False(t.HasKey("gone"));
+        Assert.Equal(7, t.GetInt("missing", 7));
+        Assert.Equal(9, t.GetInt(" LeadingBlank", 9)); // a string key read as int gives the default
+        Assert.Empty(Directory.GetFiles(_dir, ".*tmp"));
+    }
+
+    [Fact]
+    public void Flush_writes_only_when_something_changed()
+    {
+        var s = new PrefsStore(File);
+        s.FlushIfDirty();
+        Assert.False(System.IO.File.Exists(File));
+        s.SetInt("a", 1);
+        s.FlushIfDirty();
+        var stamp = System.IO.File.GetLastWriteTimeUtc(File);
+        s.SetInt("a", 1); // same value: not dirty
+        Assert.False(s.Dirty);
+    }
+
+    public static TheoryData<string> DamagedFiles => new()
+    {
+        "{ this is not json",
+        "[1, 2, 3]",
+        "{\"values\": {\"a\": 1}}",                                             // not ours: no format marker
+        "{\"format\": \"thumbstrike-prefs\", \"values\": {\"a\": [1]}}",       // wrong value type
+        "{\"format\": \"thumbstrike-prefs\", \"values\": {\"a\": 3.5}}",       // not an integer
+        "",
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_or_foreign_file_is_kept_aside_and_the_store_starts_empty(string content)
+    {
+        System.IO.File.WriteAllText(File, content);
+        int warnings = Log.WarningCount;
+        var s = new PrefsStore(File);
+        Assert.Equal(0, s.Count);
+        Assert.NotNull(s.MovedAsideTo);
+        Assert.Equal(content, System.IO.File.ReadAllText(s.MovedAsideTo!)); // kept, byte for byte
+        Assert.True(Log.WarningCount > warnings);
+        s.SetInt("fresh", 1);
+        Assert.True(s.Save());
+        Assert.Equal(1, new PrefsStore(File).GetInt("fresh"));
+    }
+
+    [Fact]
+    public void Killing_the_writer_at_any_moment_leaves_the_old_or_the_new_state()
+    {
+        var writer = Path.Combine(AppContext.BaseDirectory, "PrefsWriter.dll");
+        Assert.True(System.IO.File.Exists(writer), "the writer program is built beside the tests");
+        var rng = new Random(1234);
+        int lastSeen = -1;
+        for (int round = 0; round < 30; round++)
+        {
+            var psi = new ProcessStartInfo("dotnet", [writer, File]) { RedirectStandardOutput = true, UseShellExecute = false };
+            using var p = Process.Start(psi)!;
+            // Wait until it has saved at least once this round, then kill it after a random moment.
+            var line = p.StandardOutput.ReadLine();
+            Assert.NotNull(line);
+            Thread.Sleep(rng.Next(0, 40));
+            p.Kill();
+            p.WaitForExit();
+
+            var s = new PrefsStore(File);
+            Assert.Null(s.MovedAsideTo);
+            int n = s.GetInt("counter", -1);
+            Assert.True(n >= lastSeen, $"round {round}: counter went back from {lastSeen} to {n}");
+            Assert.Equal(string.Concat(Enumerable.Repeat(n + ";", 20000)), s.GetString(" payload"));
+            Assert.Equal(n % 2 == 1, s.HasKey("odd"));
+            lastSeen = n;
+        }
+        Assert.Empty(Directory.GetFiles(_dir, "*damaged*"));
+    }
+}
