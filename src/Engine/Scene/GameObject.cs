@@ -197,14 +197,25 @@ public sealed class GameObject : EngineObject
     // ---- lookup ------------------------------------------------------------------------------
 
     /// <summary>
-    /// The first active object of that name in the loaded scenes (a path "a/b" walks from a root).
-    /// Null when none is found.
+    /// The first active object with exactly this name in the loaded scenes, depth-first. Names may hold
+    /// "/" ("UI/GameMap"): it is part of the name, not a path. Null when none is found.
     /// </summary>
     public static GameObject? Find(string name)
     {
         foreach (var scene in Core.Scenes.Loaded)
         {
             var hit = scene.FindActive(name);
+            if (hit is not null) return hit;
+        }
+        return null;
+    }
+
+    /// <summary>The active object at a path of names from a root ("Canvas/Panel/Button").</summary>
+    public static GameObject? FindPath(string path)
+    {
+        foreach (var scene in Core.Scenes.Loaded)
+        {
+            var hit = scene.FindActivePath(path);
             if (hit is not null) return hit;
         }
         return null;

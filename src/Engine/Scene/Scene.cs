@@ -29,24 +29,26 @@ public sealed class Scene
         _roots.Insert(Mathx.Clamp(index, 0, _roots.Count), go);
     }
 
-    internal GameObject? FindActive(string nameOrPath)
+    internal GameObject? FindActive(string name)
     {
-        int slash = nameOrPath.IndexOf('/');
-        if (slash >= 0)
-        {
-            string first = nameOrPath[..slash];
-            foreach (var r in _roots)
-            {
-                if (r.Name != first || !r.ActiveInHierarchy || r.IsDestroyed) continue;
-                var t = r.Transform.Find(nameOrPath[(slash + 1)..]);
-                if (t is not null && t.GameObject.ActiveInHierarchy) return t.GameObject;
-            }
-            return null;
-        }
         foreach (var r in _roots)
         {
-            var hit = FindActiveIn(r, nameOrPath);
+            var hit = FindActiveIn(r, name);
             if (hit is not null) return hit;
+        }
+        return null;
+    }
+
+    internal GameObject? FindActivePath(string path)
+    {
+        int slash = path.IndexOf('/');
+        if (slash < 0) return FindActive(path);
+        string first = path[..slash];
+        foreach (var r in _roots)
+        {
+            if (r.Name != first || !r.ActiveInHierarchy || r.IsDestroyed) continue;
+            var t = r.Transform.Find(path[(slash + 1)..]);
+            if (t is not null && t.GameObject.ActiveInHierarchy) return t.GameObject;
         }
         return null;
     }

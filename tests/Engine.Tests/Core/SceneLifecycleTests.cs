@@ -142,7 +142,10 @@ public sealed class SceneLifecycleTests : IDisposable
         var probe = root.AddComponent<Probe>();
 
         Assert.Same(gun, GameObject.Find("Gun"));
-        Assert.Same(gun, GameObject.Find("Root/Body/Gun"));
+        Assert.Same(gun, GameObject.FindPath("Root/Body/Gun"));
+        var slashed = new GameObject("UI/GameMap");
+        Assert.Same(slashed, GameObject.Find("UI/GameMap")); // a slash is part of a name, not a path
+        Assert.Null(GameObject.Find("Body/Gun"));
         Assert.Null(GameObject.Find("Deep"));                 // inactive objects are not found by name
         Assert.Same(deep.Transform, root.Transform.FindDeep("Deep")); // but a deep search sees them
         Assert.Same(gun.Transform, root.Transform.Find("Body/Gun"));
