@@ -16,6 +16,7 @@ public sealed class CommandLine
     public string? Scene;
     public int Page = 1;
     public string? Bench;
+    public bool CheckContent;
 
     sealed record Option(string Name, string? Arg, string Help, Action<CommandLine, string> Apply);
 
@@ -30,6 +31,7 @@ public sealed class CommandLine
         new("--seed", "N", "seed of the game's random source, for a repeatable run", (c, v) => c.Seed = Int("--seed", v)),
         new("--scene", "NAME", "start in a developer scene instead of the game: " + string.Join(", ", DevScenes.Names), (c, v) => c.Scene = DevScenes.Check(v)),
         new("--page", "N", "page of a developer scene with several pages (from 1)", (c, v) => c.Page = PositiveInt("--page", v)),
+        new("--check-content", null, "check every table, level file, layout and prefab; print one line per fault and exit 1 if any", (c, _) => c.CheckContent = true),
         new("--bench", "NAME", "run a benchmark, print its figures and exit: " + string.Join(", ", Benchmarks.Names), (c, v) => c.Bench = Benchmarks.Check(v)),
     ];
 

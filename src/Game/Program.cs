@@ -22,6 +22,7 @@ public static class Program
 
         Log.CatchUnhandled();
         if (cl.Bench is { } bench) return Benchmarks.Run(bench, cl);
+        if (cl.CheckContent) return ContentChecker.Run(cl.Content);
         var settings = new HostSettings
         {
             Headless = cl.Headless,
