@@ -1,0 +1,659 @@
+using System.Numerics;
+
+namespace Thumbstrike.Engine;
+
+/// <summary>
+/// The collision world's state and its step. Shapes join when enabled and leave when disabled; the step
+/// runs once a frame in the physics stage (never at time scale 0): bodies move by their velocity, bodies
+/// that both separate drift apart, living bodies are pushed out of static solids, then every overlapping
+/// pair is found and its events are delivered in a deterministic order.
+/// </summary>
+internal static class PhysicsWorld
+{
+    /// <summary>Solid shapes this close count as touching, so a body resting on a wall stays in contact.</summary>
+    internal const float Skin = 1e-3f;
+    const float MovingMargin = 0.5f;
+    const int MaxPushIterations = 8;
+    const long GatherCellLimit = 256;
+
+    internal static readonly List<Collider> All = new();
+    static readonly List<Collider>[] s_byLayer = new List<Collider>[32];
+    static readonly List<Rigidbody> s_bodies = new();
+    internal static readonly SpatialHash Hash = new();
+    static readonly List<Collider> s_loose = new();
+    static readonly List<Collider> s_cand = new();
+    static readonly List<Collider> s_relink = new();
+    static int s_stamp;
+    static bool s_registered;
+    static readonly Action s_tick = Step;
+
+    /// <summary>Bit j of row i: layers i and j meet (contacts are found between them).</summary>
+    internal static readonly uint[] Matrix = new uint[32];
+
+    struct Found
+    {
+        public Collider Lead, Other;
+        public long LeadId, OtherId;
+        public float Dist, Depth;
+        public bool Trigger;
+        public Vector2 Normal, Point;
+    }
+
+    struct Touch
+    {
+        public Collider A, B;
+        public bool Trigger, EnteredA, EnteredB;
+        public int Stamp;
+    }
+
+    enum Kind { Enter, Stay, Exit }
+
+    static Found[] s_found = new Found[256];
+    static int s_foundCount;
+    static readonly List<Touch> s_touch = new();
+    static readonly Dictionary<long, int> s_touchIndex = new();
+    static int s_stepStamp;
+    static readonly Stack<List<Touch>> s_touchLists = new();
+    static readonly Stack<Collision> s_collisions = new();
+    static readonly Comparison<Found> s_byDispatchOrder = CompareFound;
+    static readonly Comparison<Touch> s_byPairOrder = CompareTouch;
+
+    static PhysicsWorld()
+    {
+        for (int i = 0; i < 32; i++) s_byLayer[i] = new List<Collider>();
+        Array.Fill(Matrix, uint.MaxValue);
+        Core.Resetting += Clear;
+    }
+
+    /// <summary>Forgets every shape, body and pair (the engine is being reset).</summary>
+    static void Clear()
+    {
+        foreach (var c in All) { c.WorldIndex = -1; c.LayerSlot = -1; c.Body = null; c.TouchCount = 0; c.Loose = false; }
+        foreach (var b in s_bodies) { b.WorldIndex = -1; b.Shapes.Clear(); }
+        foreach (var c in s_loose) c.Loose = false;
+        All.Clear(); s_bodies.Clear(); s_loose.Clear(); s_cand.Clear();
+        foreach (var l in s_byLayer) l.Clear();
+        s_touch.Clear(); s_touchIndex.Clear();
+        Array.Clear(s_found, 0, s_foundCount); s_foundCount = 0;
+        Hash.Clear();
+        Array.Fill(Matrix, uint.MaxValue);
+        s_registered = false; // the reset removes our system; the next shape or body adds it again
+    }
+
+    static void EnsureRegistered()
+    {
+        if (s_registered) return;
+        Core.AddSystem(FrameStage.Physics, 0, s_tick);
+        s_registered = true;
+    }
+
+    internal static bool Meet(int a, int b) => (Matrix[a] & (1u << b)) != 0;
+
+    // ---- membership ---------------------------------------------------------------------------
+
+    internal static void Add(Collider c)
+    {
+        if (c.WorldIndex >= 0) return;
+        EnsureRegistered();
+        c.WorldIndex = All.Count;
+        All.Add(c);
+        int layer = c.GameObject.Layer & 31;
+        c.LayerIndex = layer;
+        c.LayerSlot = s_byLayer[layer].Count;
+        s_byLayer[layer].Add(c);
+        c.SyncVersion = -1;
+        Sync(c);
+        c.Prev = c.C;
+        c.Swept = false;
+        c.TouchCount = 0;
+        c.Body = FindBody(c.GameObject);
+        c.Body?.Shapes.Add(c);
+        MarkLoose(c);
+    }
+
+    internal static void Remove(Collider c)
+    {
+        if (c.WorldIndex < 0 || (uint)c.WorldIndex >= (uint)All.Count || All[c.WorldIndex] != c) { c.WorldIndex = -1; return; }
+        int i = c.WorldIndex, last = All.Count - 1;
+        if (i != last) { All[i] = All[last]; All[i].WorldIndex = i; }
+        All.RemoveAt(last);
+        RemoveFromLayer(c);
+        var body = c.Body;
+        body?.Shapes.Remove(c);
+        c.Body = null;
+        c.WorldIndex = -1;
+        if (c.TouchCount > 0) EndPairsOf(c, body);
+    }
+
+    static void RemoveFromLayer(Collider c)
+    {
+        var list = s_byLayer[c.LayerIndex];
+        int i = c.LayerSlot, last = list.Count - 1;
+        if (i != last) { list[i] = list[last]; list[i].LayerSlot = i; }
+        list.RemoveAt(last);
+        c.LayerSlot = -1;
+    }
+
+    static void MoveLayer(Collider c, int layer)
+    {
+        RemoveFromLayer(c);
+        c.LayerIndex = layer;
+        c.LayerSlot = s_byLayer[layer].Count;
+        s_byLayer[layer].Add(c);
+    }
+
+    internal static void AddBody(Rigidbody rb)
+    {
+        if (rb.WorldIndex >= 0) return;
+        EnsureRegistered();
+        rb.WorldIndex = s_bodies.Count;
+        s_bodies.Add(rb);
+        Relink(rb.GameObject);
+    }
+
+    internal static void RemoveBody(Rigidbody rb)
+    {
+        if (rb.WorldIndex < 0 || (uint)rb.WorldIndex >= (uint)s_bodies.Count || s_bodies[rb.WorldIndex] != rb) { rb.WorldIndex = -1; return; }
+        int i = rb.WorldIndex, last = s_bodies.Count - 1;
+        if (i != last) { s_bodies[i] = s_bodies[last]; s_bodies[i].WorldIndex = i; }
+        s_bodies.RemoveAt(last);
+        rb.WorldIndex = -1;
+        // Its shapes move to an enclosing body, or become static.
+        s_relink.Clear();
+        s_relink.AddRange(rb.Shapes);
+        rb.Shapes.Clear();
+        foreach (var c in s_relink)
+        {
+            c.Body = FindBody(c.GameObject);
+            c.Body?.Shapes.Add(c);
+        }
+        s_relink.Clear();
+    }
+
+    static Rigidbody? FindBody(GameObject go)
+    {
+        for (var t = go.Transform; t is not null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody rb && rb.WorldIndex >= 0) return rb;
+        }
+        return null;
+    }
+
+    static void Relink(GameObject go)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Collider c || c.WorldIndex < 0) continue;
+            var body = FindBody(go);
+            if (body == c.Body) continue;
+            c.Body?.Shapes.Remove(c);
+            c.Body = body;
+            body?.Shapes.Add(c);
+        }
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Relink(children[i].GameObject);
+    }
+
+    // ---- geometry sync ------------------------------------------------------------------------
+
+    /// <summary>Brings a shape's world geometry up to date with its transform and fields.</summary>
+    internal static void Sync(Collider c)
+    {
+        int version = c.Transform.Version;
+        if (version == c.SyncVersion && c.Center == c.SyncCenter && c.ShapeKey == c.SyncShape) return;
+        c.ComputeGeometry();
+        c.SyncVersion = version;
+        c.SyncCenter = c.Center;
+        c.SyncShape = c.ShapeKey;
+        if (c.WorldIndex >= 0) MarkLooseIfOutside(c);
+    }
+
+    /// <summary>Syncs every shape on the layers of a mask (queries see this frame's moves).</summary>
+    internal static void SyncLayers(int mask)
+    {
+        uint m = (uint)mask;
+        for (int l = 0; l < 32; l++)
+        {
+            if ((m & (1u << l)) == 0) continue;
+            var list = s_byLayer[l];
+            for (int i = 0; i < list.Count; i++) Sync(list[i]);
+        }
+    }
+
+    static void MarkLoose(Collider c)
+    {
+        if (c.Loose) return;
+        c.Loose = true;
+        s_loose.Add(c);
+    }
+
+    static void MarkLooseIfOutside(Collider c)
+    {
+        if (c.Loose) return;
+        if (c.Min.X < c.HashMin.X || c.Min.Y < c.HashMin.Y || c.Max.X > c.HashMax.X || c.Max.Y > c.HashMax.Y) MarkLoose(c);
+    }
+
+    static void Rebuild()
+    {
+        foreach (var c in s_loose) c.Loose = false;
+        s_loose.Clear();
+        Hash.Clear();
+        for (int i = 0; i < All.Count; i++)
+        {
+            var c = All[i];
+            var min = c.Min; var max = c.Max;
+            if (c.Swept)
+            {
+                var r = new Vector2(c.R);
+                min = Vector2.Min(min, c.Prev - r);
+                max = Vector2.Max(max, c.Prev + r);
+            }
+            // Moving shapes get a margin so that small moves before the next step keep them in their cells.
+            if (c.Body is not null || c.Swept) { min -= new Vector2(MovingMargin); max += new Vector2(MovingMargin); }
+            c.HashMin = min; c.HashMax = max;
+            Hash.Insert(c, min, max);
+        }
+    }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with every shape that may touch the box (each once): from the grid,
+    /// its large shapes and the shapes moved since it was built; or from the layer lists for huge boxes.
+    /// </summary>
+    internal static void Gather(Vector2 min, Vector2 max, int mask, List<Collider> into)
+    {
+        into.Clear();
+        int stamp = ++s_stamp;
+        uint m = (uint)mask;
+        if (!(Hash.CellCount(min, max) <= GatherCellLimit))
+        {
+            for (int l = 0; l < 32; l++)
+            {
+                if ((m & (1u << l)) == 0) continue;
+                var list = s_byLayer[l];
+                for (int i = 0; i < list.Count; i++)
+                {
+                    var c = list[i];
+                    if (ReachOverlaps(c, min, max)) into.Add(c);
+                }
+            }
+            return;
+        }
+        int x0 = Hash.Cell(min.X), x1 = Hash.Cell(max.X), z0 = Hash.Cell(min.Y), z1 = Hash.Cell(max.Y);
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+                for (int e = Hash.Head(x, z); e >= 0; e = Hash.Next(e))
+                    Consider(Hash.ShapeAt(e), stamp, m, into);
+        var large = Hash.Large;
+        for (int i = 0; i < large.Count; i++) Consider(large[i], stamp, m, into);
+        for (int i = 0; i < s_loose.Count; i++) Consider(s_loose[i], stamp, m, into);
+    }
+
+    static void Consider(Collider c, int stamp, uint mask, List<Collider> into)
+    {
+        if (c.Mark == stamp) return;
+        c.Mark = stamp;
+        if (c.WorldIndex < 0 || (mask & (1u << c.LayerIndex)) == 0) return;
+        into.Add(c);
+    }
+
+    static bool ReachOverlaps(Collider c, Vector2 min, Vector2 max)
+    {
+        var cmin = c.Min; var cmax = c.Max;
+        if (c.Swept) { var r = new Vector2(c.R); cmin = Vector2.Min(cmin, c.Prev - r); cmax = Vector2.Max(cmax, c.Prev + r); }
+        return cmin.X <= max.X && cmax.X >= min.X && cmin.Y <= max.Y && cmax.Y >= min.Y;
+    }
+
+    // ---- the step -----------------------------------------------------------------------------
+
+    internal static void Step()
+    {
+        float dt = Time.DeltaTime;
+        if (!(dt > 0f)) return; // paused: nothing moves, nothing is reported
+        MoveBodies(dt);
+        SyncAll();
+        Rebuild();
+        Separate(dt);
+        PushOut();
+        FindPairs();
+        for (int i = 0; i < All.Count; i++) All[i].Prev = All[i].C;
+        Dispatch();
+    }
+
+    static void MoveBodies(float dt)
+    {
+        for (int i = 0; i < s_bodies.Count; i++)
+        {
+            var b = s_bodies[i];
+            if (b.IsKinematic || (b.Velocity.X == 0f && b.Velocity.Z == 0f)) continue;
+            var t = b.Transform;
+            var p = t.Position;
+            t.Position = new Vector3(p.X + b.Velocity.X * dt, p.Y, p.Z + b.Velocity.Z * dt);
+        }
+    }
+
+    static void SyncAll()
+    {
+        for (int i = 0; i < All.Count; i++)
+        {
+            var c = All[i];
+            int layer = c.GameObject.Layer & 31;
+            if (layer != c.LayerIndex) MoveLayer(c, layer);
+            Sync(c);
+            c.Swept = c.IsTrigger && !c.Box && Vector2.DistanceSquared(c.C, c.Prev) > 1e-12f;
+        }
+    }
+
+    static bool Solid(Collider c) => !c.IsTrigger && c.WorldIndex >= 0 && !c.IsDestroyed;
+
+    static void Translate(Rigidbody body, Vector2 delta)
+    {
+        var t = body.Transform;
+        var p = t.Position;
+        t.Position = new Vector3(p.X + delta.X, p.Y, p.Z + delta.Y);
+        var shapes = body.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var s = shapes[i];
+            s.C += delta; s.Min += delta; s.Max += delta;
+            s.SyncVersion = s.Transform.Version;
+            MarkLooseIfOutside(s);
+        }
+    }
+
+    static void Separate(float dt)
+    {
+        for (int bi = 0; bi < s_bodies.Count; bi++)
+        {
+            var b1 = s_bodies[bi];
+            if (b1.IsKinematic || !(b1.SeparationSpeed > 0f)) continue;
+            for (int si = 0; si < b1.Shapes.Count; si++)
+            {
+                var a = b1.Shapes[si];
+                if (!Solid(a)) continue;
+                Gather(a.Min, a.Max, -1, s_cand);
+                for (int k = 0; k < s_cand.Count; k++)
+                {
+                    var b = s_cand[k];
+                    var b2 = b.Body;
+                    if (b2 is null || b2 == b1 || b2.IsKinematic || !(b2.SeparationSpeed > 0f)) continue;
+                    if (b.InstanceId <= a.InstanceId || !Solid(b) || !Meet(a.LayerIndex, b.LayerIndex)) continue;
+                    float depth = Geometry.Contact(a, b, out var n, out _);
+                    if (!(depth > 0f)) continue;
+                    Translate(b1, n * MathF.Min(depth * 0.5f, b1.SeparationSpeed * dt));
+                    Translate(b2, -n * MathF.Min(depth * 0.5f, b2.SeparationSpeed * dt));
+                }
+            }
+        }
+    }
+
+    static void PushOut()
+    {
+        for (int bi = 0; bi < s_bodies.Count; bi++)
+        {
+            var body = s_bodies[bi];
+            if (body.IsKinematic) continue;
+            for (int iter = 0; iter < MaxPushIterations; iter++)
+            {
+                bool moved = false;
+                for (int si = 0; si < body.Shapes.Count; si++)
+                {
+                    var s = body.Shapes[si];
+                    if (!Solid(s)) continue;
+                    Gather(s.Min, s.Max, -1, s_cand);
+                    Collider? deepest = null;
+                    float best = 1e-6f;
+                    Vector2 bestN = default;
+                    for (int k = 0; k < s_cand.Count; k++)
+                    {
+                        var w = s_cand[k];
+                        if (w.Body is not null || !Solid(w) || w.GameObject == s.GameObject || !Meet(s.LayerIndex, w.LayerIndex)) continue;
+                        float depth = Geometry.Contact(s, w, out var n, out _);
+                        if (depth > best || (depth == best && deepest is not null && w.InstanceId < deepest.InstanceId))
+                        {
+                            best = depth; bestN = n; deepest = w;
+                        }
+                    }
+                    if (deepest is null) continue;
+                    Translate(body, bestN * best);
+                    moved = true;
+                }
+                if (!moved) break;
+            }
+        }
+    }
+
+    static void FindPairs()
+    {
+        Array.Clear(s_found, 0, s_foundCount);
+        s_foundCount = 0;
+        for (int i = 0; i < All.Count; i++)
+        {
+            var a = All[i];
+            if (a.IsDestroyed) continue;
+            var min = a.Min; var max = a.Max;
+            if (a.Swept) { var r = new Vector2(a.R); min = Vector2.Min(min, a.Prev - r); max = Vector2.Max(max, a.Prev + r); }
+            Gather(min - new Vector2(Skin), max + new Vector2(Skin), (int)Matrix[a.LayerIndex], s_cand);
+            for (int k = 0; k < s_cand.Count; k++)
+            {
+                var b = s_cand[k];
+                if (b.InstanceId <= a.InstanceId || b.IsDestroyed) continue;
+                if (a.GameObject == b.GameObject || (a.Body is not null && a.Body == b.Body)) continue;
+                bool trigger = a.IsTrigger || b.IsTrigger;
+                if (!trigger && a.Body is null && b.Body is null) continue; // static solids never report to each other
+                if (a.Lobbed && a.Y > b.TopY) continue;
+                if (b.Lobbed && b.Y > a.TopY) continue;
+                Test(a, b, trigger);
+            }
+        }
+        s_found.AsSpan(0, s_foundCount).Sort(s_byDispatchOrder);
+    }
+
+    static void Test(Collider a, Collider b, bool trigger)
+    {
+        var f = new Found { Trigger = trigger };
+        if (trigger && (a.Swept || b.Swept))
+        {
+            // A moving trigger circle is swept along its path; the pair is ordered by the distance at first touch.
+            var mover = a.Swept && (!b.Swept || Vector2.DistanceSquared(a.C, a.Prev) >= Vector2.DistanceSquared(b.C, b.Prev)) ? a : b;
+            var other = mover == a ? b : a;
+            var path = mover.C - mover.Prev;
+            float len = path.Length();
+            float dist;
+            if (Geometry.CircleVs(mover.Prev, mover.R, other, out _, out _) > -Skin) dist = 0f;
+            else if (Geometry.Cast(mover.Prev, mover.R, path / len, len, other, out float t, out _, out _)) dist = t;
+            else if (Geometry.CircleVs(mover.C, mover.R, other, out _, out _) > -Skin) dist = len;
+            else return;
+            f.Lead = mover; f.Other = other; f.Dist = dist;
+        }
+        else
+        {
+            float depth = Geometry.Contact(a, b, out var n, out var p);
+            if (!(depth > -Skin)) return;
+            f.Lead = a; f.Other = b; f.Normal = n; f.Point = p; f.Depth = depth;
+        }
+        f.LeadId = f.Lead.InstanceId; f.OtherId = f.Other.InstanceId;
+        if (s_foundCount == s_found.Length) Array.Resize(ref s_found, s_found.Length * 2);
+        s_found[s_foundCount++] = f;
+    }
+
+    static int CompareFound(Found x, Found y)
+    {
+        int c = x.LeadId.CompareTo(y.LeadId);
+        if (c != 0) return c;
+        c = x.Dist.CompareTo(y.Dist);
+        return c != 0 ? c : x.OtherId.CompareTo(y.OtherId);
+    }
+
+    static int CompareTouch(Touch x, Touch y)
+    {
+        int c = x.A.InstanceId.CompareTo(y.A.InstanceId);
+        return c != 0 ? c : x.B.InstanceId.CompareTo(y.B.InstanceId);
+    }
+
+    // ---- events -------------------------------------------------------------------------------
+
+    static long PairKey(Collider a, Collider b)
+    {
+        uint x = (uint)a.InstanceId, y = (uint)b.InstanceId;
+        return x < y ? ((long)x << 32) | y : ((long)y << 32) | x;
+    }
+
+    static bool Alive(Collider c) => c.WorldIndex >= 0 && !c.IsDestroyed && c.GameObject.ActiveInHierarchy;
+
+    static void Dispatch()
+    {
+        int stamp = ++s_stepStamp;
+        for (int i = 0; i < s_foundCount; i++)
+        {
+            var f = s_found[i];
+            if (!Alive(f.Lead) || !Alive(f.Other)) continue;
+            long key = PairKey(f.Lead, f.Other);
+            bool enter = !s_touchIndex.TryGetValue(key, out int idx);
+            if (enter)
+            {
+                s_touchIndex[key] = s_touch.Count;
+                s_touch.Add(new Touch { A = f.Lead, B = f.Other, Trigger = f.Trigger, Stamp = stamp, EnteredA = true });
+                f.Lead.TouchCount++; f.Other.TouchCount++;
+            }
+            else
+            {
+                var t = s_touch[idx];
+                t.Stamp = stamp; t.Trigger = f.Trigger;
+                s_touch[idx] = t;
+            }
+            var kind = enter ? Kind.Enter : Kind.Stay;
+            Deliver(f.Lead, f.Other, f.Lead.Body, kind, f.Trigger, f.Normal, f.Point, f.Depth);
+            // A handler may have ended the pair (a shape returned to its pool): no further events for it.
+            if (!Alive(f.Lead) || !Alive(f.Other)) continue;
+            if (enter && s_touchIndex.TryGetValue(key, out idx))
+            {
+                var t = s_touch[idx];
+                if (t.A == f.Other) t.EnteredA = true; else t.EnteredB = true;
+                s_touch[idx] = t;
+            }
+            Deliver(f.Other, f.Lead, f.Other.Body, kind, f.Trigger, -f.Normal, f.Point, f.Depth);
+        }
+        Array.Clear(s_found, 0, s_foundCount);
+        s_foundCount = 0;
+
+        // Pairs not seen in this step have separated.
+        var ended = RentTouchList();
+        for (int i = s_touch.Count - 1; i >= 0; i--)
+        {
+            if (s_touch[i].Stamp == stamp) continue;
+            ended.Add(s_touch[i]);
+            RemoveTouchAt(i);
+        }
+        DeliverExits(ended, null, null);
+        ReturnTouchList(ended);
+    }
+
+    /// <summary>Ends every pair of a shape that left the world, with an exit to each side that had the enter.</summary>
+    static void EndPairsOf(Collider c, Rigidbody? body)
+    {
+        var ended = RentTouchList();
+        for (int i = s_touch.Count - 1; i >= 0; i--)
+        {
+            var t = s_touch[i];
+            if (t.A != c && t.B != c) continue;
+            ended.Add(t);
+            RemoveTouchAt(i);
+        }
+        DeliverExits(ended, c, body);
+        ReturnTouchList(ended);
+    }
+
+    static void DeliverExits(List<Touch> ended, Collider? removed, Rigidbody? removedBody)
+    {
+        if (ended.Count == 0) return;
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(ended).Sort(s_byPairOrder);
+        for (int i = 0; i < ended.Count; i++)
+        {
+            var t = ended[i];
+            if (t.EnteredA) Deliver(t.A, t.B, t.A == removed ? removedBody : t.A.Body, Kind.Exit, t.Trigger, default, default, 0f);
+            if (t.EnteredB) Deliver(t.B, t.A, t.B == removed ? removedBody : t.B.Body, Kind.Exit, t.Trigger, default, default, 0f);
+        }
+    }
+
+    static void RemoveTouchAt(int i)
+    {
+        var t = s_touch[i];
+        s_touchIndex.Remove(PairKey(t.A, t.B));
+        t.A.TouchCount--; t.B.TouchCount--;
+        int last = s_touch.Count - 1;
+        if (i != last)
+        {
+            s_touch[i] = s_touch[last];
+            s_touchIndex[PairKey(s_touch[i].A, s_touch[i].B)] = i;
+        }
+        s_touch.RemoveAt(last);
+    }
+
+    static List<Touch> RentTouchList() => s_touchLists.Count > 0 ? s_touchLists.Pop() : new List<Touch>();
+
+    static void ReturnTouchList(List<Touch> list)
+    {
+        list.Clear();
+        s_touchLists.Push(list);
+    }
+
+    static void Deliver(Collider self, Collider other, Rigidbody? body, Kind kind, bool trigger, Vector2 normal, Vector2 point, float depth)
+    {
+        var go = self.GameObject;
+        var bodyGo = body is not null && body.GameObject != go ? body.GameObject : null;
+        if (trigger)
+        {
+            Send(go, kind, other, null);
+            if (bodyGo is not null) Send(bodyGo, kind, other, null);
+            return;
+        }
+        var col = s_collisions.Count > 0 ? s_collisions.Pop() : new Collision();
+        col.Collider = other;
+        col.ContactCount = kind == Kind.Exit ? 0 : 1;
+        col.Contacts[0] = kind == Kind.Exit ? default : new ContactPoint
+        {
+            Point = new Vector3(point.X, self.Y, point.Y),
+            Normal = new Vector3(normal.X, 0f, normal.Y),
+            Separation = -depth,
+            ThisCollider = self,
+            OtherCollider = other,
+        };
+        Send(go, kind, other, col);
+        if (bodyGo is not null) Send(bodyGo, kind, other, col);
+        col.Collider = null!;
+        col.Contacts[0] = default;
+        s_collisions.Push(col);
+    }
+
+    static void Send(GameObject go, Kind kind, Collider other, Collision? col)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.Live || c.IsDestroyed) continue;
+            try
+            {
+                if (col is null)
+                {
+                    if (kind == Kind.Enter) c.OnTriggerEnter(other);
+                    else if (kind == Kind.Stay) c.OnTriggerStay(other);
+                    else c.OnTriggerExit(other);
+                }
+                else
+                {
+                    if (kind == Kind.Enter) c.OnCollisionEnter(col);
+                    else if (kind == Kind.Stay) c.OnCollisionStay(col);
+                    else c.OnCollisionExit(col);
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"{c.GetType().Name} contact hook on '{go.Name}'");
+            }
+        }
+    }
+}
