@@ -8,8 +8,39 @@ public static class ContentChecker
     /// <summary>Checks the content folder (the default one when null). Prints the faults; 0 when there are none, else 1.</summary>
     public static int Run(string? contentDir)
     {
-        var root = ContentRoot.Locate(contentDir);
-        Console.WriteLine($"content checked: {root.Root}: no checks yet");
-        return 0;
+        ContentRoot root;
+        try { root = ContentRoot.Locate(contentDir); }
+        catch (DirectoryNotFoundException e)
+        {
+            Console.WriteLine(e.Message);
+            return 1;
+        }
+        var (report, waiting) = Check(root);
+        foreach (var line in report.Faults) Console.WriteLine(line);
+        var note = waiting > 0 ? $"; {waiting} resource paths wait for their folder under resources/" : "";
+        Console.WriteLine($"content check of {root.Root}: {report.Faults.Count} fault{(report.Faults.Count == 1 ? "" : "s")}{note}");
+        return report.Faults.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>All the checks; also the count of resource paths not yet checkable (their folder is absent).</summary>
+    public static (CheckReport Report, int Waiting) Check(ContentRoot root)
+    {
+        var report = new CheckReport();
+        var folder = Path.Combine(root.DataDir, "TablePro");
+        var res = new ResourceIndex(root);
+        if (!Directory.Exists(folder))
+        {
+            report.Add("TablePro", null, null, $"no table folder at {folder}");
+            return (report, 0);
+        }
+        var tables = TableSet.Load(folder, report);
+        TableShapes.Check(tables, report);
+        TableRules.Check(tables, res, report);
+        DropRules.Check(tables, report);
+        SkillRules.Check(tables, report);
+        TalentRules.Check(tables, report);
+        LevelRules.Check(tables, report);
+        PrefabRules.Check(res, report);
+        return (report, res.Waiting.Count);
     }
 }

@@ -1,0 +1,19 @@
+namespace Thumbstrike.Game;
+
+/// <summary>The faults found by one content check, each "file: row: key: what is wrong".</summary>
+public sealed class CheckReport
+{
+    readonly List<string> _faults = new();
+    readonly HashSet<string> _seen = new();
+
+    public IReadOnlyList<string> Faults => _faults;
+
+    /// <summary>Records a fault; "-" stands for a row or key that does not apply. Repeats are dropped.</summary>
+    public void Add(string file, string? row, string? key, string what)
+    {
+        var line = $"{file}: {(string.IsNullOrEmpty(row) ? "-" : row)}: {(string.IsNullOrEmpty(key) ? "-" : key)}: {what}";
+        if (_seen.Add(line)) _faults.Add(line);
+    }
+
+    public void Add(string file, int row, string? key, string what) => Add(file, row.ToString(), key, what);
+}

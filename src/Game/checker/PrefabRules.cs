@@ -1,0 +1,65 @@
+using Thumbstrike.Engine;
+
+namespace Thumbstrike.Game;
+
+/// <summary>
+/// Layouts and prefabs under the resource folder: every JSON file must read as a prefab, and the ones the
+/// game looks into must hold the objects it finds by name. A prefab that does not exist yet is left to
+/// the path checks; add a line to <see cref="Required"/> when a new prefab gains objects the code finds.
+/// </summary>
+public static class PrefabRules
+{
+    static string[] Numbered(string stem, int from, int to) => Enumerable.Range(from, to - from + 1).Select(i => stem + i).ToArray();
+
+    static readonly string[] s_map =
+        ["MapChild", "FrameLeft", "FrameRight", "FrameUp", "FrameDown", "TopCover", "DownCover", "LevelNum", "CourseText", "CourseText2", "ArrowsGuide", "ArrowsAnim"];
+
+    /// <summary>Prefab path → names of objects somewhere below its root that the game looks up.</summary>
+    public static readonly Dictionary<string, string[]> Required = new()
+    {
+        ["UI/GameMap"] = s_map,
+        ["UI/GameMap2"] = s_map,
+        ["UI/NextLevelPas"] = ["GuideArea"],
+        ["UI/SkillSelect"] = ["Des", "Mask", .. Numbered("ScrollView", 1, 3), "Skill1Text", "Skill2Text", "Skill3Text"],
+        ["UI/SkillWheel"] = ["Wheel", .. Numbered("Item", 1, 6), "StartBtn", "StartBtnTxt"],
+        ["UI/AnglePanel"] = ["SkillItemLeft", "SkillItemRight", "SkillLeftText", "SkillRightText", "Tip", "Des"],
+        ["Drop/Coin"] = ["SliderPos", "shadow"],
+        ["Drop/HpPacket"] = ["SliderPos"],
+        ["Drop/Material"] = ["SliderPos"],
+        ["Drop/Equip"] = ["SliderPos"],
+        ["Actor/Hero"] = ["Bip001", "FX_leveup", "SliderPos"],
+    };
+
+    /// <summary>Prefabs the game loads by a fixed path rather than through a table.</summary>
+    public static readonly string[] FixedPaths = ["UI/GameMap", "UI/GameMap2", "UI/NextLevelPas", "Actor/Hero", "UI/TextPrefeb", "UI/EntitySlider", "UI/MonsterSlider"];
+
+    public static void Check(ResourceIndex res, CheckReport r)
+    {
+        foreach (var path in FixedPaths) res.Check("(game)", "-", "path", path, r);
+        var dir = res.Root.ResourceDir;
+        if (!Directory.Exists(dir)) return;
+        var read = new Dictionary<string, Prefab>();
+        foreach (var file in Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var rel = Path.GetRelativePath(dir, file).Replace('\\', '/');
+            var path = rel[..^".json".Length];
+            try { read[path] = PrefabReader.ReadFile(file, path); }
+            catch (ContentException e) { r.Add(rel, e.Where, null, e.Problem); }
+            catch (IOException e) { r.Add(rel, null, null, "cannot read: " + e.Message); }
+        }
+        foreach (var (path, names) in Required)
+        {
+            if (!read.TryGetValue(path, out var prefab)) continue;
+            var found = new HashSet<string>();
+            Collect(prefab.Root, found);
+            foreach (var name in names)
+                if (!found.Contains(name)) r.Add(path + ".json", name, null, "no object of this name: the game looks it up");
+        }
+    }
+
+    static void Collect(PrefabNode node, HashSet<string> names)
+    {
+        names.Add(node.Name);
+        foreach (var child in node.Children) Collect(child, names);
+    }
+}
