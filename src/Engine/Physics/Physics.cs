@@ -28,6 +28,12 @@ public static class Physics
         set => PhysicsWorld.Hash.CellSize = value;
     }
 
+    /// <summary>How long the last world step took, its contact hooks included (zero when it did not run).</summary>
+    public static TimeSpan LastStepTime => System.Diagnostics.Stopwatch.GetElapsedTime(0, PhysicsWorld.LastStepTicks);
+
+    /// <summary>Number of shapes in the world.</summary>
+    public static int ShapeCount => PhysicsWorld.All.Count;
+
     // ---- rays ---------------------------------------------------------------------------------
 
     /// <summary>

@@ -308,10 +308,21 @@ internal static class PhysicsWorld
 
     // ---- the step -----------------------------------------------------------------------------
 
+    /// <summary>Stopwatch ticks the last step took, its events included.</summary>
+    internal static long LastStepTicks;
+
     internal static void Step()
     {
         float dt = Time.DeltaTime;
+        LastStepTicks = 0;
         if (!(dt > 0f)) return; // paused: nothing moves, nothing is reported
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        RunStep(dt);
+        LastStepTicks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
+    }
+
+    static void RunStep(float dt)
+    {
         MoveBodies(dt);
         SyncAll();
         Rebuild();
