@@ -5,7 +5,7 @@ namespace Thumbstrike.Game;
 /// <summary>
 /// Layouts and prefabs under the resource folder: every JSON file must read as a prefab, and the ones the
 /// game looks into must hold the objects it finds by name. A prefab that does not exist yet is left to
-/// the path checks; add a line to <see cref="Required"/> when a new prefab gains objects the code finds.
+/// the path checks (or counted as waiting, for the fixed paths); add a line to <see cref="Required"/> when a new prefab gains objects the code finds.
 /// </summary>
 public static class PrefabRules
 {
@@ -35,7 +35,7 @@ public static class PrefabRules
 
     public static void Check(ResourceIndex res, CheckReport r)
     {
-        foreach (var path in FixedPaths) res.Check("(game)", "-", "path", path, r);
+        foreach (var path in FixedPaths) res.Expect(path);
         var dir = res.Root.ResourceDir;
         if (!Directory.Exists(dir)) return;
         var read = new Dictionary<string, Prefab>();

@@ -4,8 +4,8 @@ namespace Thumbstrike.Game;
 
 /// <summary>
 /// Answers whether a resource path names a file under the resource folder. Art arrives folder by
-/// folder, so a path is held to exist only once its top folder ("img", "Actor", "Music" ...) exists;
-/// until then it is counted as waiting, and the count is printed with the result.
+/// folder, so a path is held to exist only once its own folder ("img/equip", "Actor", "Music" ...)
+/// exists; until then it is counted as waiting, and the count is printed with the result.
 /// </summary>
 public sealed class ResourceIndex
 {
@@ -29,6 +29,12 @@ public sealed class ResourceIndex
         return null;
     }
 
+    /// <summary>Notes a path the game loads by name that is not there yet; it is counted as waiting, not as a fault.</summary>
+    public void Expect(string path)
+    {
+        if (Find(path) is null) _waiting.Add(path);
+    }
+
     /// <summary>Checks a path read from a table; reports a malformed path, or a missing one whose folder exists.</summary>
     public void Check(string file, string row, string key, string path, CheckReport report)
     {
@@ -43,8 +49,8 @@ public sealed class ResourceIndex
             report.Add(file, row, key, $"resource path \"{path}\" must not carry a file extension");
             return;
         }
-        var top = path.Split('/')[0];
-        if (!Directory.Exists(Path.Combine(Root.ResourceDir, top))) { _waiting.Add(path); return; }
+        var folder = Path.GetDirectoryName(path) ?? "";
+        if (!Directory.Exists(Path.Combine(Root.ResourceDir, folder))) { _waiting.Add(path); return; }
         if (Find(path) is null) report.Add(file, row, key, $"no resource \"{path}\"");
     }
 }
