@@ -1,35 +1,72 @@
+using System.Numerics;
 using Thumbstrike.Engine;
 
 namespace Thumbstrike.Game;
 
-/// <summary>Registers the game's scenes with the engine and loads the start-up scene.</summary>
+/// <summary>Registers the game's two scenes and loads the start-up scene.</summary>
 public static class GameBoot
 {
     public const int StartScene = 0;
     public const int GameScene = 1;
 
+    /// <summary>Pitch of the game camera: it looks down at the floor from behind the hero.</summary>
+    public const float CameraPitch = 50f;
+
     public static void Install(Host host)
     {
-        Core.Scenes.Register(StartScene, "Start", _ => { });
-        Core.Scenes.Register(GameScene, "Game", _ => { });
-        host.AddRenderer(new TitleCard());
+        GameLayers.Define();
+        Core.Scenes.Register(StartScene, "Start", BuildStartScene);
+        Core.Scenes.Register(GameScene, "Game", BuildGameScene);
         Core.Scenes.LoadSceneNow(StartScene);
         Log.Info("thumbstrike started");
     }
 
-    /// <summary>The boot picture shown until the start-up screen exists.</summary>
-    sealed class TitleCard : IRenderer
+    /// <summary>The start-up scene: the persistent audio, tracking and marker objects, and the start-up screen.</summary>
+    static void BuildStartScene(Scene scene)
     {
-        public int Order => 1000;
-
-        public void Render(int width, int height)
+        if (!EngineObject.Exists(GameObject.Find("AudioManager")))
+            new GameObject("AudioManager").AddComponent<AudioManager>();
+        if (!EngineObject.Exists(GameObject.Find("Tracking")))
         {
-            float s = width / 720f;
-            BasicDraw.VerticalGradient(0, 0, width, height, new Color(0.22f, 0.56f, 0.95f), new Color(0.12f, 0.18f, 0.42f));
-            BasicDraw.Circle(width / 2f, height * 0.38f, 120 * s, new Color(1f, 0.82f, 0.25f));
-            BasicDraw.Circle(width / 2f, height * 0.38f, 80 * s, new Color(1f, 0.95f, 0.75f));
-            BasicDraw.TextCentered("THUMBSTRIKE", width / 2f, height * 0.55f, (int)(72 * s), Color.White);
-            BasicDraw.TextCentered($"frame {Engine.Time.FrameCount}", width / 2f, height * 0.9f, (int)(28 * s), new Color(1, 1, 1, 0.7f));
+            var tracking = new GameObject("Tracking");
+            tracking.AddComponent<AttributionStart>();
+            tracking.AddComponent<CrashReportSetup>();
+            tracking.DontDestroyOnLoad();
         }
+        new GameObject("KeepObj").AddComponent<KeepObj>();
+        var canvas = Canvas.Create("StartCanvas");
+        if (ResMgr.Load("UI/StartUp", true, canvas.Transform) is null)
+            Log.Error("the start-up layout \"UI/StartUp\" is missing");
+    }
+
+    /// <summary>The game scene: the camera, the clock and, on the interface canvas, the stage host.</summary>
+    static void BuildGameScene(Scene scene)
+    {
+        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var cam = camGo.AddComponent<Camera>();
+        cam.OrthographicSize = 8f;
+        float height = GLogic._Zoffset * MathF.Tan(CameraPitch * Mathx.Deg2Rad);
+        camGo.Transform.Position = new Vector3(0f, height, -GLogic._Zoffset);
+        camGo.Transform.EulerAngles = new Vector3(CameraPitch, 0f, 0f);
+        new GameObject("GLogic").AddComponent<GLogic>();
+        var canvas = Canvas.Create("Canvas");
+        new GameObject("StageSystem", canvas.Transform).AddComponent<StageSystem>();
+    }
+}
+
+/// <summary>The object layers of the game, by name.</summary>
+public static class GameLayers
+{
+    public static void Define()
+    {
+        Layers.Define(8, "Monster");
+        Layers.Define(9, "Barrier");
+        Layers.Define(10, "Wall");
+        Layers.Define(11, "Remora");
+        Layers.Define(12, "Player");
+        Layers.Define(13, "Projectile");
+        Layers.Define(14, "Pickup");
+        Layers.Define(15, "Zone");
+        Physics.ApplyLayerPairs(Physics.BattleLayerPairs);
     }
 }

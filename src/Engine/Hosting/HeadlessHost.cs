@@ -80,7 +80,11 @@ public sealed class HeadlessHost : Host
     protected override void Close()
     {
         _target?.Dispose();
-        if (_windowOpen) Raylib.CloseWindow();
+        if (_windowOpen)
+        {
+            GfxContext.Closing();
+            Raylib.CloseWindow();
+        }
         _windowOpen = false;
     }
 }

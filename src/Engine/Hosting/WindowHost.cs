@@ -23,6 +23,7 @@ public sealed class WindowHost : Host
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(settings.TargetFps);
         UpdateViewRect();
+        AudioDevice.Open();
         _input = new RaylibInput(() => _viewRect, () => (_target.Width, _target.Height));
         InputSource = _input;
     }
@@ -66,6 +67,8 @@ public sealed class WindowHost : Host
     protected override void Close()
     {
         _target.Dispose();
+        AudioDevice.Close();
+        GfxContext.Closing();
         Raylib.CloseWindow();
     }
 }

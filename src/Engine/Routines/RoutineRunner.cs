@@ -12,7 +12,8 @@ internal sealed class RoutineRunner
     public Routine Start(Component owner, IEnumerator body)
     {
         var r = new Routine(owner, body);
-        if (!owner.Live || owner.IsDestroyed)
+        // Like a hook, a routine may start from Awake: the object must be active, the component need not be live yet.
+        if (owner.IsDestroyed || owner.GameObject is null || !owner.GameObject.ActiveInHierarchy)
         {
             Log.Warning($"routine not started: {owner.GetType().Name} on '{owner.GameObject?.Name}' is inactive");
             r.Stop();

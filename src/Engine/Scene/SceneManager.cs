@@ -19,6 +19,9 @@ public sealed class SceneManager
     public Scene Persistent { get; }
     public IEnumerable<Scene> Loaded { get { yield return Active; yield return Persistent; } }
 
+    /// <summary>Raised after a scene has been built by its builder.</summary>
+    public event Action<Scene>? SceneLoaded;
+
     public void Register(int index, string name, Action<Scene> build) => _builders[index] = (name, build);
 
     public bool IsRegistered(int index) => _builders.ContainsKey(index);
@@ -47,5 +50,7 @@ public sealed class SceneManager
         var (name, build) = _builders[index];
         Active = new Scene(index, name);
         build(Active);
+        var loaded = SceneLoaded;
+        if (loaded is not null) Core.SafeCall(() => loaded(Active));
     }
 }

@@ -1,0 +1,278 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Thumbstrike.Engine;
+
+public enum SimulationSpace { Local, World }
+public enum EmitShape { Point, Sphere, Cone, Circle }
+
+/// <summary>A number of particles emitted at a time after the system starts.</summary>
+public sealed class ParticleBurst
+{
+    public float Time;
+    public int Count = 10;
+}
+
+/// <summary>
+/// A particle effect: bursts and a steady rate, each particle with a lifetime, speed, size and colour
+/// that run from start to end over its life, pulled by gravity, living in world or local space. The
+/// particles live in a fixed pool made when the system wakes, so playing allocates nothing.
+/// <see cref="Stopped"/> fires once every particle has died and no more will come (effects go back to
+/// their pool on it); a system with child systems waits for theirs too.
+/// </summary>
+public sealed class ParticleSystem : Renderer
+{
+    public float Duration = 1f;
+    public bool Looping;
+    public bool PlayOnAwake = true;
+    public float StartDelay;
+    public Vector2 StartLifetime = new(0.6f, 1f);
+    public Vector2 StartSpeed = new(2f, 4f);
+    public Vector2 StartSize = new(0.15f, 0.3f);
+    public Color StartColor = Color.White;
+    public Color EndColor = new(1, 1, 1, 0);
+    /// <summary>Size at the end of life as a share of the start size.</summary>
+    public float EndSizeFactor = 0.2f;
+    public float GravityModifier;
+    public SimulationSpace Space = SimulationSpace.World;
+    public EmitShape Shape = EmitShape.Sphere;
+    public float ShapeRadius = 0.1f;
+    /// <summary>Half-angle of the cone shape in degrees (around the object's up axis).</summary>
+    public float ConeAngle = 25f;
+    public float RateOverTime;
+    public List<ParticleBurst> Bursts = new();
+    public int MaxParticles = 200;
+    /// <summary>Add the particles' light instead of blending them.</summary>
+    public bool Additive;
+    /// <summary>Random seed of this system (0: from its instance).</summary>
+    public int Seed;
+
+    public event Action<ParticleSystem>? Stopped;
+
+    struct Particle
+    {
+        public Vector3 Position, Velocity;
+        public float Age, Life, Size;
+    }
+
+    Particle[] _pool = [];
+    int _count;
+    float _time, _emitAccumulator;
+    int _nextBurst;
+    bool _playing, _emitting, _notified = true;
+    uint _rng;
+    static Texture? s_dot;
+
+    public int ParticleCount => _count;
+    public bool IsPlaying => _playing;
+    public bool IsEmitting => _emitting;
+
+    /// <summary>True while this system (and, when asked, any child system) has particles or will make more.</summary>
+    public bool IsAlive(bool withChildren = true)
+    {
+        if (_emitting || _count > 0) return true;
+        if (!withChildren) return false;
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).GameObject.GetComponentInChildren<ParticleSystem>() is { } c && c != this && c.IsAlive()) return true;
+        return false;
+    }
+
+    protected internal override void Awake()
+    {
+        _pool = new Particle[Math.Max(1, MaxParticles)];
+        _rng = (uint)(Seed != 0 ? Seed : (int)InstanceId * 747796405 + 1);
+        if (_rng == 0) _rng = 1;
+        if (PlayOnAwake) Play(false);
+    }
+
+    /// <summary>Starts from the beginning (the children too when asked).</summary>
+    public void Play(bool withChildren = true)
+    {
+        if (_pool.Length != Math.Max(1, MaxParticles)) _pool = new Particle[Math.Max(1, MaxParticles)];
+        _time = -StartDelay;
+        _emitAccumulator = 0;
+        _nextBurst = 0;
+        _playing = _emitting = true;
+        _notified = false;
+        if (withChildren) ForChildren(static c => c.Play(false));
+    }
+
+    /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/>.</summary>
+    public void Stop(bool withChildren = true, bool clear = false)
+    {
+        _emitting = false;
+        if (clear) _count = 0;
+        if (withChildren) ForChildren(c => c.Stop(false, clear));
+    }
+
+    public void Clear() => _count = 0;
+
+    void ForChildren(Action<ParticleSystem> a)
+    {
+        foreach (var c in GameObject.GetComponentsInChildren<ParticleSystem>())
+            if (c != this) a(c);
+    }
+
+    /// <summary>Emits <paramref name="count"/> particles now.</summary>
+    public void Emit(int count)
+    {
+        var m = Transform.LocalToWorld;
+        for (int i = 0; i < count && _count < _pool.Length; i++)
+        {
+            ref var p = ref _pool[_count++];
+            var dir = Direction();
+            var pos = Shape == EmitShape.Point ? Vector3.Zero : dir * (ShapeRadius * Rand());
+            if (Shape == EmitShape.Circle) pos = new Vector3(pos.X, 0, pos.Z);
+            float speed = Range(StartSpeed);
+            var vel = dir * speed;
+            if (Space == SimulationSpace.World)
+            {
+                pos = Vector3.Transform(pos, m);
+                vel = Vector3.TransformNormal(vel, m);
+            }
+            p.Position = pos;
+            p.Velocity = vel;
+            p.Age = 0;
+            p.Life = MathF.Max(0.01f, Range(StartLifetime));
+            p.Size = Range(StartSize);
+        }
+    }
+
+    Vector3 Direction()
+    {
+        switch (Shape)
+        {
+            case EmitShape.Cone:
+            {
+                float a = ConeAngle * Mathx.Deg2Rad * MathF.Sqrt(Rand());
+                float phi = Rand() * MathF.Tau;
+                return new Vector3(MathF.Sin(a) * MathF.Cos(phi), MathF.Cos(a), MathF.Sin(a) * MathF.Sin(phi));
+            }
+            case EmitShape.Circle:
+            {
+                float phi = Rand() * MathF.Tau;
+                return new Vector3(MathF.Cos(phi), 0, MathF.Sin(phi));
+            }
+            default:
+            {
+                float z = Rand() * 2 - 1, phi = Rand() * MathF.Tau, r = MathF.Sqrt(1 - z * z);
+                return new Vector3(r * MathF.Cos(phi), z, r * MathF.Sin(phi));
+            }
+        }
+    }
+
+    float Rand()
+    {
+        _rng ^= _rng << 13; _rng ^= _rng >> 17; _rng ^= _rng << 5;
+        return (_rng & 0xFFFFFF) / 16777216f;
+    }
+
+    float Range(Vector2 r) => r.X + (r.Y - r.X) * Rand();
+
+    protected internal override void Update() => Simulate(Time.DeltaTime);
+
+    /// <summary>Moves the system on by <paramref name="dt"/> seconds.</summary>
+    public void Simulate(float dt)
+    {
+        if (!_playing && _count == 0) return;
+        if (_emitting)
+        {
+            _time += dt;
+            if (_time >= 0)
+            {
+                while (_nextBurst < Bursts.Count && Bursts[_nextBurst].Time <= _time)
+                {
+                    Emit(Bursts[_nextBurst].Count);
+                    _nextBurst++;
+                }
+                if (RateOverTime > 0)
+                {
+                    _emitAccumulator += RateOverTime * MathF.Min(dt, MathF.Max(0, _time));
+                    int n = (int)_emitAccumulator;
+                    _emitAccumulator -= n;
+                    if (n > 0) Emit(n);
+                }
+                if (_time >= Duration)
+                {
+                    if (Looping) { _time -= Duration; _nextBurst = 0; }
+                    else _emitting = false;
+                }
+            }
+        }
+        var gravity = new Vector3(0, -9.81f * GravityModifier, 0);
+        for (int i = 0; i < _count; i++)
+        {
+            ref var p = ref _pool[i];
+            p.Age += dt;
+            if (p.Age >= p.Life)
+            {
+                _pool[i] = _pool[--_count];
+                i--;
+                continue;
+            }
+            p.Velocity += gravity * dt;
+            p.Position += p.Velocity * dt;
+        }
+        if (_playing && !IsAlive(false))
+        {
+            _playing = false;
+            if (Transform.Parent?.GameObject.GetComponentInParent<ParticleSystem>() is null) CheckStopped();
+            else Transform.Parent.GameObject.GetComponentInParent<ParticleSystem>()!.CheckStopped();
+        }
+    }
+
+    void CheckStopped()
+    {
+        if (_notified || IsAlive()) return;
+        _notified = true;
+        _playing = false;
+        var handlers = Stopped;
+        if (handlers is null) return;
+        try { handlers(this); }
+        catch (Exception e) { Log.Exception(e, $"particles stopped on '{Name}'"); }
+    }
+
+    // ---- drawing ----------------------------------------------------------------------------
+
+    internal override bool IsTransparent => true;
+    internal override bool UsesBatch => true;
+
+    internal override void Draw(Camera camera)
+    {
+        if (_count == 0) return;
+        s_dot ??= Texture.FromImage("particle-dot",
+            Raylib.GenImageGradientRadial(32, 32, 0.3f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0)));
+        if (!s_dot.TryGet(out var tex)) return;
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+        var m = Transform.LocalToWorld;
+        if (Additive) Rlgl.SetBlendMode(BlendMode.Additive);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < _count; i++)
+        {
+            ref var p = ref _pool[i];
+            float t = p.Age / p.Life;
+            var c = Color.Lerp(StartColor, EndColor, t);
+            float half = p.Size * Mathx.LerpUnclamped(1f, EndSizeFactor, t) * 0.5f;
+            var pos = Space == SimulationSpace.World ? p.Position : Vector3.Transform(p.Position, m);
+            var r = right * half;
+            var u = up * half;
+            Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
+            Rlgl.TexCoord2f(0, 0); Vtx(pos - r + u);
+            Rlgl.TexCoord2f(0, 1); Vtx(pos - r - u);
+            Rlgl.TexCoord2f(1, 1); Vtx(pos + r - u);
+            Rlgl.TexCoord2f(1, 0); Vtx(pos + r + u);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        if (Additive)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+        }
+    }
+
+    static void Vtx(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+}

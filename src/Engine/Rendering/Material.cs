@@ -1,0 +1,74 @@
+namespace Thumbstrike.Engine;
+
+/// <summary>Where a renderer draws: with the solid things, or after them, blended and sorted.</summary>
+public enum RenderQueue { Opaque, Transparent }
+
+/// <summary>
+/// How a surface looks: colour, optional texture, lit by the scene's one directional light and ambient
+/// (or unlit), opaque or transparent, and named float parameters. The float "_ColorRange" is the hit
+/// flash: it blends the lit colour toward <see cref="FlashColor"/> (0 none, 1 all).
+/// A renderer's material is its own: changing it changes only that renderer.
+/// </summary>
+public sealed class Material
+{
+    public const string FlashParameter = "_ColorRange";
+
+    public Color Color = Color.White;
+    public Texture? Texture;
+    public bool Lit = true;
+    public RenderQueue Queue = RenderQueue.Opaque;
+    /// <summary>Draw both sides (flat quads seen from below, leaves).</summary>
+    public bool DoubleSided;
+    public Color FlashColor = Color.White;
+    /// <summary>Named floats set in the prefab (read once into the parameters below).</summary>
+    public List<FloatParameter> Floats = new();
+
+    Dictionary<string, float>? _floats;
+
+    public Material() { }
+
+    public Material(Color color, bool lit = true)
+    {
+        Color = color;
+        Lit = lit;
+        if (color.A < 1f) Queue = RenderQueue.Transparent;
+    }
+
+    Dictionary<string, float> Table()
+    {
+        if (_floats is not null) return _floats;
+        _floats = new Dictionary<string, float>(StringComparer.Ordinal);
+        foreach (var f in Floats) _floats[f.Name] = f.Value;
+        return _floats;
+    }
+
+    public void SetFloat(string name, float value) => Table()[name] = value;
+
+    public float GetFloat(string name) => Table().TryGetValue(name, out var v) ? v : 0f;
+
+    public bool HasFloat(string name) => Table().ContainsKey(name);
+
+    /// <summary>The hit flash amount (the "_ColorRange" float), clamped to [0, 1] when drawn.</summary>
+    public float Flash
+    {
+        get => GetFloat(FlashParameter);
+        set => SetFloat(FlashParameter, value);
+    }
+
+    internal bool IsTransparent => Queue == RenderQueue.Transparent;
+
+    public Material Clone()
+    {
+        var m = (Material)MemberwiseClone();
+        m.Floats = new List<FloatParameter>(Floats);
+        m._floats = _floats is null ? null : new Dictionary<string, float>(_floats, StringComparer.Ordinal);
+        return m;
+    }
+}
+
+/// <summary>A named float of a material, as written in a prefab.</summary>
+public sealed class FloatParameter
+{
+    public string Name = "";
+    public float Value;
+}

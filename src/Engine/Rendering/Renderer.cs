@@ -1,0 +1,27 @@
+using System.Numerics;
+
+namespace Thumbstrike.Engine;
+
+/// <summary>
+/// Base of everything drawn in the 3D world. Solid renderers draw first with depth; transparent ones
+/// (and flat things on the floor) draw after, by ascending <see cref="SortingLayer"/>, then
+/// <see cref="SortingOrder"/>, then from far to near.
+/// </summary>
+public abstract class Renderer : Component
+{
+    public int SortingLayer;
+    public int SortingOrder;
+
+    internal abstract bool IsTransparent { get; }
+
+    internal abstract void Draw(Camera camera);
+
+    /// <summary>Draws through the platform's vertex batch (lines, particles, texts) rather than whole meshes.</summary>
+    internal virtual bool UsesBatch => false;
+
+    /// <summary>Distance along the camera's view used to sort transparent things.</summary>
+    internal virtual Vector3 SortPoint => Transform.Position;
+
+    protected internal override void OnEnable() => RenderWorld.Add(this);
+    protected internal override void OnDisable() => RenderWorld.Remove(this);
+}

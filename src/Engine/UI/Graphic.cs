@@ -1,0 +1,60 @@
+using System.Numerics;
+
+namespace Thumbstrike.Engine;
+
+/// <summary>Everything a graphic needs to draw itself this frame.</summary>
+public readonly struct UIDrawArgs
+{
+    /// <summary>The box in canvas units (bottom-left origin).</summary>
+    public readonly Rect Rect;
+    /// <summary>Product of the transparency groups above.</summary>
+    public readonly float Alpha;
+    /// <summary>Turn about the pivot in degrees (counter-clockwise on screen).</summary>
+    public readonly float Rotation;
+    public readonly Vector2 Pivot;
+
+    internal UIDrawArgs(Rect rect, float alpha, float rotation, Vector2 pivot)
+    {
+        Rect = rect;
+        Alpha = alpha;
+        Rotation = rotation;
+        Pivot = pivot;
+    }
+
+    /// <summary>The box in view pixels (top-left origin, y down).</summary>
+    public Raylib_cs.Rectangle ViewRect
+    {
+        get
+        {
+            float s = Canvas.Scale, h = Canvas.Height;
+            return new Raylib_cs.Rectangle(Rect.X * s, (h - Rect.YMax) * s, Rect.Width * s, Rect.Height * s);
+        }
+    }
+}
+
+/// <summary>
+/// A visible interface element: colour, and whether it catches the pointer. The element that catches
+/// the pointer is the topmost one under it (the last drawn); pointer events then go to the first
+/// handler on it or above it.
+/// </summary>
+public abstract class Graphic : Component
+{
+    public Color Color = Color.White;
+    public bool RaycastTarget = true;
+
+    /// <summary>The button or toggle whose state tints this graphic (its pressed and disabled look).</summary>
+    internal Selectable? TintSource;
+
+    internal Color FinalColor(float alpha)
+    {
+        var c = Color;
+        if (TintSource is { } s && Exists(s)) c *= s.CurrentTint;
+        return c.WithAlpha(c.A * alpha);
+    }
+
+    public RectTransform? RectTransform => GetComponent<RectTransform>();
+
+    protected internal abstract void Draw(in UIDrawArgs args);
+
+    protected internal override void OnEnable() => UIWorld.Touch();
+}

@@ -1,0 +1,75 @@
+namespace Thumbstrike.Engine;
+
+/// <summary>
+/// Base of the widgets the player presses: interactable or not (also through the transparency groups
+/// above), and a look for each state that tints the target graphic (this object's graphic by default).
+/// </summary>
+public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler
+{
+    public bool Interactable = true;
+    public Graphic? TargetGraphic;
+    public Color NormalColor = Color.White;
+    public Color PressedColor = new(0.75f, 0.75f, 0.75f);
+    public Color DisabledColor = new(0.6f, 0.6f, 0.6f, 0.6f);
+    /// <summary>Scale of the object while held (1: no change).</summary>
+    public float PressedScale = 0.96f;
+
+    bool _pressed;
+    bool _scaled;
+
+    public bool IsPressed => _pressed && IsInteractable();
+
+    /// <summary>Interactable here and in every transparency group above.</summary>
+    public bool IsInteractable()
+    {
+        if (!Interactable || !IsActiveAndEnabled) return false;
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is CanvasGroup { Enabled: true } g)
+                {
+                    if (!g.Interactable) return false;
+                    if (g.IgnoreParentGroups) return true;
+                }
+        }
+        return true;
+    }
+
+    internal Color CurrentTint => !IsInteractable() ? DisabledColor : _pressed ? PressedColor : NormalColor;
+
+    protected internal override void Awake()
+    {
+        TargetGraphic ??= GetComponent<Graphic>();
+        if (TargetGraphic is not null) TargetGraphic.TintSource = this;
+    }
+
+    protected internal override void OnDisable() => SetPressed(false);
+
+    public virtual void OnPointerDown(PointerEventData e)
+    {
+        if (IsInteractable()) SetPressed(true);
+    }
+
+    public virtual void OnPointerUp(PointerEventData e) => SetPressed(false);
+
+    void SetPressed(bool on)
+    {
+        _pressed = on;
+        if (PressedScale == 1f || on == _scaled) return;
+        _scaled = on;
+        var s = Transform.LocalScale;
+        Transform.LocalScale = on ? s * PressedScale : s / PressedScale;
+    }
+}
+
+/// <summary>A push button: runs <see cref="OnClick"/> when pressed and released over it while interactable.</summary>
+public sealed class Button : Selectable, IPointerClickHandler
+{
+    public readonly UIEvent OnClick = new();
+
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (IsInteractable()) OnClick.Invoke();
+    }
+}

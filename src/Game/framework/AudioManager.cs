@@ -1,0 +1,107 @@
+using System.Globalization;
+using Thumbstrike.Engine;
+
+namespace Thumbstrike.Game;
+
+/// <summary>
+/// Music and sound effects on numbered sources of its own object: source 0 plays music, 1 and up play
+/// effects. Persistent from the start-up scene on.
+/// </summary>
+public sealed class AudioManager : Component
+{
+    /// <summary>How many sources the manager's object gets when it has fewer.</summary>
+    public const int SourceCount = 8;
+
+    public static AudioSource[] SoundSourceArray = [];
+    public static AudioSource? BgMusic;
+    public static float AudioBGVolumns = 1f;
+    public static float AudioEffectVolumns = 1f;
+
+    /// <summary>The music clip source 0 holds from the start (a resource path).</summary>
+    public string MusicClip = "Music/BgMusic";
+
+    public static void ResetForTests()
+    {
+        SoundSourceArray = [];
+        BgMusic = null;
+        AudioBGVolumns = AudioEffectVolumns = 1f;
+    }
+
+    protected override void Awake()
+    {
+        GameObject.DontDestroyOnLoad();
+        var sources = GameObject.GetComponents<AudioSource>();
+        while (sources.Count < SourceCount) sources.Add(GameObject.AddComponent<AudioSource>());
+        SoundSourceArray = sources.ToArray();
+        BgMusic = SoundSourceArray[0];
+        BgMusic.Streamed = true;
+        BgMusic.Loop = true;
+        BgMusic.Clip ??= Resources.Load<AudioClip>(MusicClip);
+        BgMusic.Volume = AudioBGVolumns;
+    }
+
+    static PlayerData Record => CommonSrc.playerData;
+
+    /// <summary>Plays the music when asked and music is on; otherwise stops it.</summary>
+    public static void MusicStart(bool IsPlay)
+    {
+        if (BgMusic is null) return;
+        if (IsPlay && Record.MusicOpen)
+        {
+            if (!BgMusic.IsPlaying) BgMusic.Play();
+        }
+        else BgMusic.Stop();
+    }
+
+    public static void PlayBGMusicByType(AudioType type, int num, bool IsLoop)
+    {
+        if (Record.SoundOpen) PlayBGMusic(GetAudioIdForType(type), num, IsLoop);
+    }
+
+    /// <summary>Plays the Audio table's sound <paramref name="id"/> on source <paramref name="num"/>.</summary>
+    public static void PlayBGMusic(int id, int num, bool IsLoop)
+        => PlayOn(num, IsLoop, "Music/" + TableMgr.AudioSetting.GetString(id, "Audio"));
+
+    public static void PlayAudioBGN(int num, bool IsLoop, string path)
+    {
+        if (!Record.SoundOpen) return;
+        PlayOn(num, IsLoop, path);
+    }
+
+    static void PlayOn(int num, bool loop, string path)
+    {
+        if (num < 0 || num >= SoundSourceArray.Length)
+        {
+            Log.Error("所传序号" + num.ToString(CultureInfo.InvariantCulture) + "有误！");
+            return;
+        }
+        var source = SoundSourceArray[num];
+        source.Stop();
+        var clip = Resources.Load<AudioClip>(StripExtension(path)); // a missing file warns once and plays nothing
+        if (clip is null) return;
+        source.Clip = clip;
+        source.Volume = AudioEffectVolumns;
+        source.Loop = loop;
+        source.Play();
+    }
+
+    static string StripExtension(string path)
+    {
+        var ext = Path.GetExtension(path);
+        return ext is ".wav" or ".ogg" or ".mp3" ? path[..^ext.Length] : path;
+    }
+
+    public static void StopBGMusicByNum(int num)
+    {
+        if (num >= 0 && num < SoundSourceArray.Length) SoundSourceArray[num].Stop();
+    }
+
+    /// <summary>Only while sound is off: stops every effect source (never the music source).</summary>
+    public static void StopAllBGMusic()
+    {
+        if (Record.SoundOpen) return;
+        for (int i = 1; i < SoundSourceArray.Length; i++) SoundSourceArray[i].Stop();
+    }
+
+    public static int GetAudioIdForType(AudioType type) => (int)type;
+}
