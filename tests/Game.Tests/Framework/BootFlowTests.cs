@@ -19,20 +19,24 @@ public sealed class BootFlowTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    void Boot()
+    void Boot(bool chinese = false)
     {
         GameFixture.ResetGame();
         AudioManager.ResetForTests();
         _host = new HeadlessHost(new HostSettings { Headless = true, Paths = UserPaths.ForProfile(_dir), LogToFile = false, Seed = 7 },
             enableRendering: HeadlessHost.DisplayAvailable);
+        if (chinese) Prefs.SetString(CommonSrc.LanguageStage, "true");
         GameBoot.Install(_host);
         _events = new RecordingAttributionClient();
         TrackRequest.instance.Client = _events;
     }
 
     /// <summary>Saves a picture of the current frame when THUMBSTRIKE_SHOTS names a folder (and a display exists).</summary>
+    string _lang = "en";
+
     void Shot(string name)
     {
+        name += "-" + _lang;
         var dir = Environment.GetEnvironmentVariable("THUMBSTRIKE_SHOTS");
         if (string.IsNullOrEmpty(dir) || !_host.CanRender) return;
         _host.SaveScreenshot(Path.Combine(dir, name + ".png"));
@@ -50,17 +54,20 @@ public sealed class BootFlowTests : IDisposable
         _host.Step();
     }
 
-    [Fact]
-    public void First_start_shows_splash_then_start_then_loads_into_the_tutorial_battle()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void First_start_shows_splash_then_start_then_loads_into_the_tutorial_battle(bool chinese)
     {
-        Boot();
+        _lang = chinese ? "zh" : "en";
+        Boot(chinese);
         _host.Step(20);
         Assert.True(GameObject.Find("Splash")!.ActiveInHierarchy);
         Shot("startup-splash");
         _host.Step(60);
         Assert.False(EngineObject.Exists(GameObject.Find("Splash")));
         var label = GameObject.Find("Label")!.GetComponent<Text>()!;
-        Assert.Equal(TableMgr.LanguageSetting.GetString("10196", "English"), label.Value);
+        Assert.Equal(TableMgr.LanguageSetting.GetString("10196", chinese ? "Chinese" : "English"), label.Value);
         Assert.Equal("true", Prefs.GetString("FirstGameStage"));
         Assert.Equal(["启动游戏"], _events.Events.Select(e => e.Name));
         Shot("startup-main-panel");
@@ -90,7 +97,7 @@ public sealed class BootFlowTests : IDisposable
 
         // A second start reads back what the first wrote and sends no one-time event again.
         _host.Dispose();
-        Boot();
+        Boot(chinese);
         _host.Step(80);
         TapStart();
         _host.Step(200);
