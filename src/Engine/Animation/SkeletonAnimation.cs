@@ -54,6 +54,7 @@ public sealed class SkeletonAnimation : Component
     readonly Dictionary<string, ClipBinding> _bindings = new(StringComparer.Ordinal);
     readonly List<(Transform T, Vector3 P, Quaternion R, Vector3 S)> _setup = new();
     readonly PoseMixer _mixer = new();
+    readonly HashSet<Transform> _seen = new(ReferenceEqualityComparer.Instance);
     bool _captured;
 
     public event Action<TrackEntry>? Complete;
@@ -65,19 +66,21 @@ public sealed class SkeletonAnimation : Component
         if (!string.IsNullOrEmpty(StartingAnimation)) SetAnimation(0, StartingAnimation, StartingLoop);
     }
 
+    // The set-up pose of each part is taken the first time an animation that moves it is bound,
+    // before anything has posed it (at wake for the prefab's animations).
     void CaptureSetup()
     {
         if (_captured) return;
         _captured = true;
-        var seen = new HashSet<Transform>(ReferenceEqualityComparer.Instance);
-        foreach (var clip in Animations)
-            foreach (var t in Bind(clip).Targets)
-                if (t is not null && seen.Add(t)) _setup.Add((t, t.LocalPosition, t.LocalRotation, t.LocalScale));
+        foreach (var clip in Animations) Bind(clip);
     }
 
     ClipBinding Bind(AnimationClip clip)
     {
-        if (!_bindings.TryGetValue(clip.Name, out var b)) _bindings[clip.Name] = b = new ClipBinding(Transform, clip);
+        if (_bindings.TryGetValue(clip.Name, out var b)) return b;
+        _bindings[clip.Name] = b = new ClipBinding(Transform, clip);
+        foreach (var t in b.Targets)
+            if (t is not null && _seen.Add(t)) _setup.Add((t, t.LocalPosition, t.LocalRotation, t.LocalScale));
         return b;
     }
 

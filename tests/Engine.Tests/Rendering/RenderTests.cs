@@ -1,0 +1,100 @@
+using System.Numerics;
+using Raylib_cs;
+using Xunit;
+
+namespace Thumbstrike.Engine.Tests.Rendering;
+
+/// <summary>Frames drawn headless (skipped where there is no display): where things land and what they look like.</summary>
+public sealed class RenderTests : IDisposable
+{
+    readonly TestHost _host = new(render: HeadlessHost.DisplayAvailable);
+
+    public void Dispose() => _host.Dispose();
+
+    string Shot()
+    {
+        var file = Path.Combine(_host.Dir, "frame.png");
+        Assert.True(_host.Host.SaveScreenshot(file));
+        return file;
+    }
+
+    static Color Pixel(string file, int x, int y)
+    {
+        var img = Raylib.LoadImage(file);
+        var c = Raylib.GetImageColor(img, x, y);
+        Raylib.UnloadImage(img);
+        return Color.FromBytes(c.R, c.G, c.B, c.A);
+    }
+
+    static bool Near(Color a, Color b, float tol = 0.08f)
+        => MathF.Abs(a.R - b.R) <= tol && MathF.Abs(a.G - b.G) <= tol && MathF.Abs(a.B - b.B) <= tol;
+
+    [Fact]
+    public void A_box_at_plus_x_is_drawn_right_of_centre_and_lit_on_top()
+    {
+        if (!HeadlessHost.DisplayAvailable) return;
+        var cam = new GameObject("Cam");
+        cam.Transform.Position = new Vector3(0, 10, -10);
+        cam.Transform.LocalEulerAngles = new Vector3(45, 0, 0);
+        var c = cam.AddComponent<Camera>();
+        c.BackgroundColor = Color.Black;
+        var box = new GameObject("Box");
+        box.Transform.Position = new Vector3(2, 0, 0);
+        box.AddComponent<MeshRenderer>().Material = new Material(Color.White);
+        _host.Step();
+        var file = Shot();
+        var at = c.WorldToScreenPoint(box.Transform.Position);
+        int px = (int)at.X, py = Screen.Height - (int)at.Y;
+        Assert.True(px > Screen.Width / 2);
+        Assert.False(Near(Pixel(file, px, py), Color.Black), "the box should cover its projected centre");
+        Assert.True(Near(Pixel(file, Screen.Width - 1 - px, py), Color.Black), "nothing at the mirrored point");
+        // The top face (facing the light) is brighter than the front face.
+        var top = c.WorldToScreenPoint(box.Transform.Position + new Vector3(0, 0.5f, 0.2f));
+        var front = c.WorldToScreenPoint(box.Transform.Position + new Vector3(0, -0.2f, -0.5f));
+        var cTop = Pixel(file, (int)top.X, Screen.Height - (int)top.Y);
+        var cFront = Pixel(file, (int)front.X, Screen.Height - (int)front.Y);
+        Assert.True(cTop.R > cFront.R, $"top {cTop} should be brighter than front {cFront}");
+    }
+
+    [Fact]
+    public void Interface_panels_draw_in_sibling_order_and_masks_clip()
+    {
+        if (!HeadlessHost.DisplayAvailable) return;
+        var canvas = Canvas.Create();
+        UIBuild.Panel(canvas.Transform, "Red", Vector2.Zero, new(200, 200), Color.Red);
+        UIBuild.Panel(canvas.Transform, "Blue", new(50, 0), new(200, 200), Color.Blue);
+        var mask = UIBuild.Box(canvas.Transform, "Mask", new(0, -300), new(100, 100));
+        mask.GameObject.AddComponent<Mask>();
+        UIBuild.Panel(mask.Transform, "Green", Vector2.Zero, new(300, 100), Color.Green);
+        _host.Step();
+        var file = Shot();
+        float s = Canvas.Scale;
+        int cx = Screen.Width / 2, cy = Screen.Height / 2;
+        Assert.True(Near(Pixel(file, cx - (int)(80 * s), cy), Color.Red));
+        Assert.True(Near(Pixel(file, cx, cy), Color.Blue), "the later sibling draws on top");
+        Assert.True(Near(Pixel(file, cx, cy + (int)(300 * s)), Color.Green));
+        Assert.False(Near(Pixel(file, cx + (int)(100 * s), cy + (int)(300 * s)), Color.Green), "outside the mask nothing shows");
+    }
+
+    [Fact]
+    public void Chinese_and_markup_colours_reach_the_picture()
+    {
+        if (!HeadlessHost.DisplayAvailable) return;
+        var canvas = Canvas.Create();
+        UIBuild.Panel(canvas.Transform, "Bg", Vector2.Zero, new(720, 1280), Color.Black);
+        UIBuild.Label(canvas.Transform, "T", "<color=#FF0000>金币</color><color=#00FF00>经验</color>", Vector2.Zero, new(400, 100), 80);
+        _host.Step();
+        var file = Shot();
+        var img = Raylib.LoadImage(file);
+        int red = 0, green = 0;
+        for (int y = 0; y < img.Height; y += 2)
+            for (int x = 0; x < img.Width; x += 2)
+            {
+                var c = Raylib.GetImageColor(img, x, y);
+                if (c.R > 200 && c.G < 60) red++;
+                if (c.G > 200 && c.R < 60) green++;
+            }
+        Raylib.UnloadImage(img);
+        Assert.True(red > 200 && green > 200, $"red {red}, green {green} pixels");
+    }
+}
