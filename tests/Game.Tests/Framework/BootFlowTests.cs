@@ -92,6 +92,9 @@ public sealed class BootFlowTests : IDisposable
         Assert.Null(UISystem.Instants!.GetUI<HomeUI>("MainUI"));
         Assert.False(AudioManager.BgMusic!.IsPlaying);
         Assert.Same(UISystem.Instants.SliderParent, MonsterLifeSystem.Instance!.pool);
+        Assert.Equal(
+            ["StageSystem", "UISystem", "MonsterLifeSystem", "BattleSystem", "EffectSystem", "DropSystem", "BarrierSystem", "MapTableRead"],
+            stages.GameObject.Components.Select(c => c.GetType().Name).Take(8));
         Assert.Equal(0, Log.ErrorCount);
         Shot("game-scene-first-frame");
 
@@ -130,6 +133,73 @@ public sealed class BootFlowTests : IDisposable
 
         stages.Enabled = false;
         Assert.Null(EventManage.StageAction);
+    }
+
+    [Fact]
+    public void A_damaged_table_keeps_the_start_up_screen_with_a_message_naming_the_file()
+    {
+        var content = Path.Combine(_dir, "content");
+        CopyContent(content);
+        File.WriteAllText(Path.Combine(content, "data", "TablePro", "Talent.json"), "{ broken");
+        GameFixture.ResetGame();
+        AudioManager.ResetForTests();
+        _host = new HeadlessHost(new HostSettings { Headless = true, Paths = UserPaths.ForProfile(Path.Combine(_dir, "p")), LogToFile = false, ContentDir = content });
+        GameBoot.Install(_host);
+        _host.Step(80);
+        TapStart();
+        _host.Step(300);
+        Assert.Equal(GameBoot.StartScene, Core.Scenes.Active.Index);
+        var error = GameObject.Find("Error")!.GetComponent<Text>()!;
+        Assert.Contains("Talent.json", error.Value);
+        Assert.Equal("100%", GameObject.Find("Percent")!.GetComponent<Text>()!.Value);
+        Assert.False(Prefs.HasKey(CommonSrc.CoinNumKey)); // the record is never read from half-loaded tables
+    }
+
+    static void CopyContent(string to)
+    {
+        var from = ContentRoot.Locate().Root;
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(dir.Replace(from, to));
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, file.Replace(from, to));
+    }
+
+    [Fact]
+    public void A_damaged_preference_file_is_kept_aside_and_the_game_still_starts()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, "prefs.json"), "{{{ not json");
+        Boot();
+        Assert.NotNull(_host.Store.MovedAsideTo);
+        Assert.True(File.Exists(_host.Store.MovedAsideTo));
+        _host.Step(80);
+        TapStart();
+        _host.Step(200);
+        Assert.Equal(GameBoot.GameScene, Core.Scenes.Active.Index);
+    }
+
+    [Theory]
+    [InlineData(1.5f, true)]
+    [InlineData(2.5f, false)]
+    public void Two_back_presses_within_two_seconds_quit(float gap, bool quits)
+    {
+        Boot();
+        _host.Step(80);
+        TapStart();
+        _host.Step(200);
+        _host.Step(200); // game time well past 2 s since start
+        Press();
+        _host.Step((int)(gap * 60));
+        Press();
+        Assert.Equal(quits, _host.QuitRequested);
+
+        void Press()
+        {
+            _host.Script.KeyDown(Key.Escape);
+            _host.Step();
+            _host.Script.KeyUp(Key.Escape);
+            _host.Step();
+        }
     }
 
     [Fact]
