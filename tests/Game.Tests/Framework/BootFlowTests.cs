@@ -97,6 +97,15 @@ public sealed class BootFlowTests : IDisposable
             stages.GameObject.Components.Select(c => c.GetType().Name).Take(8));
         Assert.Equal(0, Log.ErrorCount);
         Shot("game-scene-first-frame");
+        UISystem.Instants.OpenUI<LoadIngUI>("LoadIngUI", null);
+        _host.Step();
+        Shot("run-loading-screen");
+        UISystem.Instants.Close("LoadIngUI");
+        UISystem.Instants.OpenUI<NextLevelLoadUI>("NextLevelLoadUI", null);
+        _host.Step();
+        Shot("room-cover");
+        _host.Step(70);
+        Assert.False(UISystem.Instants.GetUI<NextLevelLoadUI>("NextLevelLoadUI")!.Rendener);
 
         // A second start reads back what the first wrote and sends no one-time event again.
         _host.Dispose();
