@@ -24,7 +24,7 @@ public sealed class BootFlowTests : IDisposable
         GameFixture.ResetGame();
         AudioManager.ResetForTests();
         _host = new HeadlessHost(new HostSettings { Headless = true, Paths = UserPaths.ForProfile(_dir), LogToFile = false, Seed = 7 },
-            enableRendering: HeadlessHost.DisplayAvailable);
+            enableRendering: HeadlessHost.DisplayAvailable && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("THUMBSTRIKE_SHOTS")));
         if (chinese) Prefs.SetString(CommonSrc.LanguageStage, "true");
         GameBoot.Install(_host);
         _events = new RecordingAttributionClient();
