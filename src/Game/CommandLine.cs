@@ -17,6 +17,8 @@ public sealed class CommandLine
     public int Page = 1;
     public string? Bench;
     public bool CheckContent;
+    public int? Chapter;
+    public int? Ply;
 
     sealed record Option(string Name, string? Arg, string Help, Action<CommandLine, string> Apply);
 
@@ -31,6 +33,8 @@ public sealed class CommandLine
         new("--seed", "N", "seed of the game's random source, for a repeatable run", (c, v) => c.Seed = Int("--seed", v)),
         new("--scene", "NAME", "start in a developer scene instead of the game: " + string.Join(", ", DevScenes.Names), (c, v) => c.Scene = DevScenes.Check(v)),
         new("--page", "N", "page of a developer scene with several pages (from 1)", (c, v) => c.Page = PositiveInt("--page", v)),
+        new("--chapter", "C", "start a run in chapter C at once (on a scratch copy of the profile: the saved progress stays as it is)", (c, v) => c.Chapter = PositiveInt("--chapter", v)),
+        new("--ply", "R", "with --chapter: start at room R (0 is the chapter's entry room)", (c, v) => c.Ply = NonNegativeInt("--ply", v)),
         new("--check-content", null, "check every table, level file, layout and prefab; print one line per fault and exit 1 if any", (c, _) => c.CheckContent = true),
         new("--bench", "NAME", "run a benchmark, print its figures and exit: " + string.Join(", ", Benchmarks.Names), (c, v) => c.Bench = Benchmarks.Check(v)),
     ];
@@ -57,6 +61,7 @@ public sealed class CommandLine
             else if (inline is not null) throw new UsageException($"option {opt.Name} takes no value");
             opt.Apply(cl, value);
         }
+        if (cl.Ply is not null && cl.Chapter is null) throw new UsageException("option --ply goes with --chapter");
         return cl;
     }
 
@@ -78,6 +83,12 @@ public sealed class CommandLine
     static int Int(string name, string v)
         => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n
             : throw new UsageException($"option {name} needs a whole number, not '{v}'");
+
+    static int NonNegativeInt(string name, string v)
+    {
+        int n = Int(name, v);
+        return n >= 0 ? n : throw new UsageException($"option {name} needs a number of 0 or more, not '{v}'");
+    }
 
     static int PositiveInt(string name, string v)
     {

@@ -14,15 +14,21 @@ public static class GameBoot
 
     public static void Install(Host host)
     {
-        GameLayers.Define();
-        Core.Scenes.Register(StartScene, "Start", BuildStartScene);
-        Core.Scenes.Register(GameScene, "Game", BuildGameScene);
+        RegisterScenes();
         Core.Scenes.LoadSceneNow(StartScene);
         Log.Info("thumbstrike started");
     }
 
+    /// <summary>Defines the layers and registers both scenes, without loading one.</summary>
+    public static void RegisterScenes()
+    {
+        GameLayers.Define();
+        Core.Scenes.Register(StartScene, "Start", BuildStartScene);
+        Core.Scenes.Register(GameScene, "Game", BuildGameScene);
+    }
+
     /// <summary>The start-up scene: the persistent audio, tracking and marker objects, and the start-up screen.</summary>
-    static void BuildStartScene(Scene scene)
+    internal static void BuildStartScene(Scene scene)
     {
         if (!EngineObject.Exists(GameObject.Find("AudioManager")))
             new GameObject("AudioManager").AddComponent<AudioManager>();
@@ -40,7 +46,7 @@ public static class GameBoot
     }
 
     /// <summary>The game scene: the camera, the clock and, on the interface canvas, the stage host.</summary>
-    static void BuildGameScene(Scene scene)
+    internal static void BuildGameScene(Scene scene)
     {
         var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();

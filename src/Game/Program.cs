@@ -28,7 +28,7 @@ public static class Program
             Headless = cl.Headless,
             Frames = cl.Frames,
             ScreenshotFile = cl.Screenshot,
-            Paths = UserPaths.Resolve(cl.Profile),
+            Paths = cl.Chapter is null ? UserPaths.Resolve(cl.Profile) : QuickRun.ScratchProfile(UserPaths.Resolve(cl.Profile)),
             ContentDir = cl.Content,
             Seed = cl.Seed,
         };
@@ -36,6 +36,7 @@ public static class Program
         {
             using Host host = settings.Headless ? new HeadlessHost(settings) : new WindowHost(settings);
             if (cl.Scene is { } scene) DevScenes.Install(scene, host, cl.Page);
+            else if (cl.Chapter is int chapter) QuickRun.Install(host, chapter, cl.Ply ?? 0);
             else GameBoot.Install(host);
             int code = host.Run();
             return code;

@@ -19,11 +19,15 @@ public sealed class LevelManage
 
     public GameObject? Map;
 
+    /// <summary>Room a quick run starts in (taken once by the next restart of the chapter).</summary>
+    public int? StartPly;
+
     /// <summary>Restarts the chapter at its entry room (when <paramref name="reset"/>) and starts loading that room.</summary>
     public void GetLevelTableMess(bool reset)
     {
         var d = CommonSrc.playerData;
         if (reset) d.CurPlies = 0;
+        if (reset && StartPly is int start) { d.CurPlies = start; StartPly = null; }
         if (d.TutorialLevel)
         {
             d.CurChapter = 0;
