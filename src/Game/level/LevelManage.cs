@@ -14,6 +14,9 @@ public sealed class LevelManage
 
     public static void ResetForTests() => s_instance = null;
 
+    /// <summary>The number a room is recorded and reported by: room + chapter x 10 above chapter 1.</summary>
+    public static int ProgressNumber(int chapter, int ply) => chapter > 1 ? ply + chapter * 10 : ply;
+
     /// <summary>The level file last asked for (the level flow reads it).</summary>
     public string? LastLevelFile;
 
