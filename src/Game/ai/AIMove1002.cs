@@ -1,0 +1,53 @@
+using Thumbstrike.Engine;
+
+namespace Thumbstrike.Game;
+
+/// <summary>
+/// Wanders in a direction drawn at start for a random time. A monster already walking when the node
+/// starts is fed the record as it stands (zero on a first run), so it stands facing compass 0.
+/// </summary>
+public class AIMove1002 : AIMoveBase
+{
+    float min;
+    float max;
+    float NextMoveStep;
+
+    public AIMove1002(IAIEntity e, float min, float max) : base(e)
+    {
+        this.min = min / 1000f;
+        this.max = max / 1000f;
+    }
+
+    public override void OnInit()
+    {
+        NextMoveTime = Now;
+        NextMoveStep = GameRandom.Range(min, max);
+        float x = Pos.Range(-1f, 1f), y = Pos.Range(-1f, 1f);
+        Store(OrRandom(Normalise(x, y)));
+    }
+
+    static System.Numerics.Vector2 Normalise(float x, float y)
+    {
+        var v = new System.Numerics.Vector2(x, y);
+        float l = v.Length();
+        return l > 1e-6f ? v / l : System.Numerics.Vector2.Zero;
+    }
+
+    public override void OnUpdate()
+    {
+        if (Now > NextMoveTime + NextMoveStep)
+        {
+            End();
+            return;
+        }
+        if (Move.IsMoveing) Move.AIMoving(MoveData);
+        else
+        {
+            MoveData.Direction = Stored;
+            entity.AtkCtrl.RotateByAngle(MoveData.Angle);
+            Move.AIMoveStart(MoveData);
+        }
+    }
+
+    public override void OnEnd() => Move.AIMoveEnd(MoveData);
+}
