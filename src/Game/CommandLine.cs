@@ -17,6 +17,7 @@ public sealed class CommandLine
     public int Page = 1;
     public string? Bench;
     public bool CheckContent;
+    public string? Room;
     public int? Chapter;
     public int? Ply;
 
@@ -35,6 +36,7 @@ public sealed class CommandLine
         new("--page", "N", "page of a developer scene with several pages (from 1)", (c, v) => c.Page = PositiveInt("--page", v)),
         new("--chapter", "C", "start a run in chapter C at once (on a scratch copy of the profile: the saved progress stays as it is)", (c, v) => c.Chapter = PositiveInt("--chapter", v)),
         new("--ply", "R", "with --chapter: start at room R (0 is the chapter's entry room)", (c, v) => c.Ply = NonNegativeInt("--ply", v)),
+        new("--room", "FILE", "start straight in a battle room built from a level file (a path, or a name in the data folder's TablePro/)", (c, v) => c.Room = v),
         new("--check-content", null, "check every table, level file, layout and prefab; print one line per fault and exit 1 if any", (c, _) => c.CheckContent = true),
         new("--bench", "NAME", "run a benchmark, print its figures and exit: " + string.Join(", ", Benchmarks.Names), (c, v) => c.Bench = Benchmarks.Check(v)),
     ];

@@ -9,8 +9,12 @@ public static class GameBoot
     public const int StartScene = 0;
     public const int GameScene = 1;
 
-    /// <summary>Pitch of the game camera: it looks down at the floor from behind the hero.</summary>
-    public const float CameraPitch = 50f;
+    /// <summary>
+    /// Pitch of the game camera: it looks down at the floor from behind the hero, steeply enough that
+    /// depth on the floor shows at about 0.813 of its length (sin 54.4°), which the joystick's 1.23
+    /// stretch on forward drags makes up for.
+    /// </summary>
+    public const float CameraPitch = 54.4f;
 
     public static void Install(Host host)
     {
@@ -45,15 +49,23 @@ public static class GameBoot
             Log.Error("the start-up layout \"UI/StartUp\" is missing");
     }
 
-    /// <summary>The game scene: the camera, the clock and, on the interface canvas, the stage host.</summary>
-    internal static void BuildGameScene(Scene scene)
+    /// <summary>The orthographic game camera, <see cref="GLogic._Zoffset"/> behind the floor point it looks at.</summary>
+    public static Camera BuildCamera()
     {
         var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
-        cam.OrthographicSize = 8f;
+        // About seven floor units across a portrait screen: a room and its walls fill the width.
+        cam.OrthographicSize = 6.2f;
         float height = GLogic._Zoffset * MathF.Tan(CameraPitch * Mathx.Deg2Rad);
         camGo.Transform.Position = new Vector3(0f, height, -GLogic._Zoffset);
         camGo.Transform.EulerAngles = new Vector3(CameraPitch, 0f, 0f);
+        return cam;
+    }
+
+    /// <summary>The game scene: the camera, the clock and, on the interface canvas, the stage host.</summary>
+    internal static void BuildGameScene(Scene scene)
+    {
+        BuildCamera();
         new GameObject("GLogic").AddComponent<GLogic>();
         var canvas = Canvas.Create("Canvas");
         new GameObject("StageSystem", canvas.Transform).AddComponent<StageSystem>();

@@ -36,6 +36,7 @@ public static class Program
         {
             using Host host = settings.Headless ? new HeadlessHost(settings) : new WindowHost(settings);
             if (cl.Scene is { } scene) DevScenes.Install(scene, host, cl.Page);
+            else if (cl.Room is { } room) RoomSandbox.Install(host, room);
             else if (cl.Chapter is int chapter) QuickRun.Install(host, chapter, cl.Ply ?? 0);
             else GameBoot.Install(host);
             int code = host.Run();

@@ -1,8 +1,12 @@
+using System.Numerics;
 using Thumbstrike.Engine;
 
 namespace Thumbstrike.Game;
 
-/// <summary>The registry of the hero, the monsters and the obstacles of the room.</summary>
+/// <summary>
+/// The battle's registry of living things: creates the hero, the monsters and the obstacles of a room,
+/// answers which monster the hero shoots at, and computes the damage of every hit.
+/// </summary>
 public sealed class EntitySystem
 {
     static EntitySystem? s_instance;
@@ -11,18 +15,320 @@ public sealed class EntitySystem
 
     public static void ResetForTests() => s_instance = null;
 
+    readonly List<EntityBase> monsters = new();
+    /// <summary>Monsters in their death clip: out of the list, not yet removed. Clearing the room removes them too.</summary>
+    readonly List<EntityBase> dying = new();
+    List<BarrierBase> barriers = new();
     public EntityBase? Hero;
-    public List<EntityBase> Monsters = new();
 
-    /// <summary>Destroys the hero and every monster and forgets them.</summary>
+    public List<EntityBase> GetMonsterList => monsters;
+    public List<EntityBase> GetDyingList => dying;
+    public List<BarrierBase> GetBarrierList { get => barriers; set => barriers = value; }
+
+    /// <summary>The battle HUD; the battle screens issue plugs it in (opened for the first hero of a run).</summary>
+    public static Action? OpenHud;
+
+    // ---- creation -----------------------------------------------------------------------------
+
+    public EntityHero? LoadHero(Vector3 heroPos)
+    {
+        if (!EngineObject.Exists(Hero))
+        {
+            var go = ResMgr.Load(CommonSrc.HeroPath, true);
+            if (go is null)
+            {
+                Log.Error($"the hero \"{CommonSrc.HeroPath}\" is missing");
+                return null;
+            }
+            var hero = go.GetComponent<EntityHero>();
+            if (hero is null)
+            {
+                Log.Error($"\"{CommonSrc.HeroPath}\" has no hero component");
+                go.Destroy();
+                return null;
+            }
+            Hero = hero;
+            go.Tag = "Player";
+            hero.Position = heroPos;
+            // The HUD (and its handlers) belongs to the run: a revived hero does not open it again.
+            if (!_hudOpened)
+            {
+                _hudOpened = true;
+                OpenHud?.Invoke();
+            }
+            UpdateHeroAtkSpeed();
+        }
+        else Hero!.Rotation = Quaternion.Identity;
+        Hero!.Position = heroPos;
+        LoadHeroLiftbar();
+        return Hero as EntityHero;
+    }
+
+    /// <summary>Shows the hero's life bar under the screen manager's bar parent, loading it the first time.</summary>
+    public void LoadHeroLiftbar()
+    {
+        var parent = UISystem.Instants?.SliderParent;
+        if (!EngineObject.Exists(parent)) return;
+        parent!.SetActive(true);
+        var bar = parent.Transform.Find(CommonSrc.HeroLifeBar);
+        if (bar is null)
+        {
+            var go = ResMgr.Load(CommonSrc.HeroSlider, true, parent.Transform);
+            if (go is not null) go.Name = CommonSrc.HeroLifeBar;
+        }
+        else bar.GameObject.SetActive(true);
+    }
+
+    /// <summary>Attack clips faster by the equipment, skill and talent attack speed (not the hero's own).</summary>
+    public void UpdateHeroAtkSpeed()
+    {
+        if (!EngineObject.Exists(Hero)) return;
+        Hero!.AnimCtrl?.InitWeaponSpeed(AttachAttri.GetAllAttris(Hero).AtkSpeedRate / 10000f);
+    }
+
+    bool _hudOpened;
+
+    public static void ClearHeroCache()
+    {
+        Instance._hudOpened = false;
+        CommonSrc.HeroSkills = null;
+        CommonSrc.IsHeroRevive = true;
+        CommonSrc.WheelLoop = null;
+        CommonSrc.TuNvLang = null;
+    }
+
+    public EntityMonster? LoadMonster(int id, Vector3 p)
+    {
+        string skin = TableMgr.MonsterSetting.GetString(id, "Skin");
+        var go = string.IsNullOrEmpty(skin) ? null : ResMgr.Load(skin, true);
+        if (go is null)
+        {
+            Log.Error($"{TableMgr.MonsterSetting.Name}: row {id}: skin \"{skin}\" is missing");
+            return null;
+        }
+        var m = go.GetComponent<EntityMonster>() ?? go.AddComponent<EntityMonster>();
+        m.SetProperty(p, id);
+        m.BindAI("");
+        MonsterLifeSystem.Instance?.GetOneMonsterHPBar(id, m);
+        go.Tag = "Monster";
+        monsters.Add(m);
+        return m;
+    }
+
+    public BarrierBase? LoadBarrier(int id, Vector3 p)
+    {
+        var b = BarrierSystem.Instance?.GetOneBarrier(id, p);
+        if (b is null) return null;
+        if (id == 30003) CommonSrc.TuNvLang = b.GameObject;
+        else if (id == 30005)
+        {
+            CommonSrc.WheelLoop = b.GameObject;
+            b.GameObject.SetActive(false);
+        }
+        b.GameObject.Tag = id == CommonSrc.DamageBarrierID ? "DamageBarrier" : "Barrier";
+        barriers.Add(b);
+        return b;
+    }
+
+    // ---- room lifetime --------------------------------------------------------------------------
+
+    /// <summary>
+    /// A new room is being built: the old room's monsters (dying ones too) are destroyed and its obstacles
+    /// returned; the remembered wheel and angel belong to the old room and are forgotten.
+    /// </summary>
+    public void ClearRoom()
+    {
+        DestroyMonsters();
+        BarrierSystem.Instance?.RecoveryAll();
+        barriers.Clear();
+        BattleSystem.Instance?.RecoveryAll();
+        CommonSrc.WheelLoop = null;
+        CommonSrc.TuNvLang = null;
+    }
+
+    void DestroyMonsters()
+    {
+        foreach (var m in monsters) if (EngineObject.Exists(m)) m.GameObject.Destroy();
+        foreach (var m in dying) if (EngineObject.Exists(m)) m.GameObject.Destroy();
+        monsters.Clear();
+        dying.Clear();
+    }
+
+    /// <summary>Destroys the hero and every monster, dying ones included, and forgets them (the return home).</summary>
     public void RecoveryAll()
     {
         if (EngineObject.Exists(Hero)) Hero!.GameObject.Destroy();
         Hero = null;
-        foreach (var m in Monsters) if (EngineObject.Exists(m)) m.GameObject.Destroy();
-        Monsters.Clear();
+        DestroyMonsters();
+        BattleSystem.Instance?.RecoveryAll();
     }
 
-    /// <summary>Forgets the cached hero set-up between runs.</summary>
-    public static void ClearHeroCache() { }
+    /// <summary>The monster's death clip started: it leaves the list and waits in the dying list.</summary>
+    public void MonsterDying(EntityBase m)
+    {
+        if (monsters.Remove(m)) dying.Add(m);
+    }
+
+    internal void Forget(EntityBase e)
+    {
+        monsters.Remove(e);
+        dying.Remove(e);
+    }
+
+    internal void ForgetHero(EntityBase e)
+    {
+        if (Hero == e) Hero = null;
+    }
+
+    public bool MonsterAllDead()
+    {
+        foreach (var m in monsters) if (!m.IsDead) return false;
+        return true;
+    }
+
+    // ---- targeting ----------------------------------------------------------------------------
+
+    public static float DistanceByXY(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X, dz = a.Z - b.Z;
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+
+    Vector3 HeroCenter => Hero!.Center is { } c ? c.Position : Hero.Position;
+
+    /// <summary>An exchange sort by 3D distance to the hero's centre (not stable).</summary>
+    public void SortMonsterDis()
+    {
+        if (!EngineObject.Exists(Hero)) return;
+        var c = HeroCenter;
+        for (int i = 0; i < monsters.Count - 1; i++)
+            for (int j = i + 1; j < monsters.Count; j++)
+                if (Vector3.Distance(monsters[i].Position, c) > Vector3.Distance(monsters[j].Position, c))
+                    (monsters[i], monsters[j]) = (monsters[j], monsters[i]);
+    }
+
+    /// <summary>
+    /// The nearest monster the hero can see (a ray that first meets something tagged "Monster"); else the
+    /// nearest living one. The radius is not used.
+    /// </summary>
+    public EntityBase? GetRecentMonster(float radis)
+    {
+        if (monsters.Count == 0 || !EngineObject.Exists(Hero)) return null;
+        SortMonsterDis();
+        int mask = BattleMasks.TargetRay;
+        var c = HeroCenter;
+        var origin = new Vector3(c.X, 0.7f, c.Z);
+        EntityBase? target = null;
+        foreach (var m in monsters)
+        {
+            var p = m.Position;
+            var dir = new Vector3(p.X - c.X, 0.7f, p.Z - c.Z);
+            if (Physics.Raycast(origin, dir, out var hit, float.PositiveInfinity, mask) && hit.Collider.GameObject.Tag == "Monster" && !m.IsDead)
+            {
+                target = m;
+                break;
+            }
+        }
+        if (target is null)
+            foreach (var m in monsters)
+                if (!m.IsDead) { target = m; break; }
+        if (target is not null)
+            foreach (var m in monsters)
+            {
+                var marker = m.SelectEff;
+                if (!EngineObject.Exists(marker)) continue;
+                if (m == target) { if (!marker!.ActiveSelf) marker.SetActive(true); }
+                else if (marker!.ActiveSelf) marker.SetActive(false);
+            }
+        return target;
+    }
+
+    readonly List<Collider> _near = new();
+
+    /// <summary>The first monster (in overlap order) within <paramref name="radis"/> on the ground of <paramref name="entity"/>, other than itself.</summary>
+    public EntityBase? GetRadiusMonster(EntityBase entity, float radis)
+    {
+        Physics.OverlapSphere(entity.Position, 100f, _near, BattleMasks.Monster);
+        EntityBase? found = null;
+        foreach (var col in _near)
+        {
+            var e = col.GetComponentInParent<EntityBase>();
+            if (e is null || e == entity) continue;
+            if (DistanceByXY(e.Position, entity.Position) < radis) { found = e; break; }
+        }
+        _near.Clear();
+        return found;
+    }
+
+    // ---- damage -------------------------------------------------------------------------------
+
+    public static bool IsCrit(EntityBase attcker, SkillAttribute Sa)
+    {
+        if (attcker.Attr.CtriRate == 0) return false;
+        int r = GameRandom.RangeExclusive(0, 10000);
+        return r <= attcker.Attr.CtriRate + Sa.CtriRate;
+    }
+
+    /// <summary>One hit of <paramref name="attcker"/> on <paramref name="defener"/>: contact (<paramref name="IsStrike"/>) or projectile.</summary>
+    public static void BattleDamage(EntityBase? attcker, EntityBase? defener, bool IsStrike, float DeBuffAtkRate)
+    {
+        if (!EngineObject.Exists(attcker) || !EngineObject.Exists(defener)) return;
+        if (attcker!.EType == EntityType.None || defener!.EType == EntityType.None)
+        {
+            Log.Info("exist entity type is none");
+            return;
+        }
+        int damage;
+        bool crit = false;
+        if (attcker.EType == EntityType.Hero)
+        {
+            var all = AttachAttri.GetAllAttris(attcker);
+            var sa = attcker.EntitySkill?.GetSkillsAttri() ?? new SkillAttribute();
+            var a = attcker.Attr;
+            var d = defener.Attr;
+            int modeUp = d.attackMode == EntityPorperty2.Melee ? a.MeleeUp + all.MeleeUp : a.RemoteUp + all.RemoteUp;
+            int rangeUp = d.attackRange == EntityPorperty1.Ground ? a.GroundUp + all.GroundUp : a.AirUp + all.AirUp;
+            float b = (modeUp + rangeUp + AttachAttri.GetPanelAtk()) * (1f + sa.AtkRate / 10000f) * DeBuffAtkRate;
+            if (IsCrit(attcker, sa))
+            {
+                crit = true;
+                damage = (int)MathF.Ceiling(b * (a.CtriDamgeRate + sa.CtriDamgeRate) / 10000f);
+            }
+            else damage = Math.Max(1, (int)MathF.Ceiling(b));
+        }
+        else
+        {
+            var all = AttachAttri.GetAllAttris(defener);
+            var d = defener.Attr;
+            float v, r;
+            if (IsStrike)
+            {
+                v = d.ImpactExemptVal + all.ImpactExemptVal;
+                r = all.ImpactExemptRate + d.ImpactExemptRate;
+            }
+            else
+            {
+                v = d.BattleExemptVal + all.BattleExemptVal;
+                r = all.BattleExemptRate + d.BattleExemptRate;
+            }
+            float e = all.ExemptRate + d.ExemptRate;
+            damage = Math.Max(1, (int)MathF.Ceiling((1f - e / 10000f) * (attcker.Attr.Atk - v) * (1f - r / 10000f)));
+        }
+        defener.BeDamage(damage, crit, false, DamageType.Normal, false);
+    }
+
+    /// <summary>Contact damage from the attacker's own numbers only (kept for completeness; no rule calls it).</summary>
+    public static void ImpactDamage(EntityBase attcker)
+    {
+        if (attcker.EType is EntityType.None or EntityType.Hero)
+        {
+            Log.Warning($"Attcker Type {attcker.EType} is Error");
+            return;
+        }
+        var hero = Instance.Hero;
+        if (!EngineObject.Exists(hero)) return;
+        var a = hero!.Attr;
+        int damage = (int)MathF.Ceiling((1f - a.ExemptRate / 10000f) * (attcker.Attr.Atk - a.ImpactExemptVal) * (1f - a.ImpactExemptRate / 10000f));
+        hero.BeDamage(damage, false, false, DamageType.Normal, false);
+    }
 }
