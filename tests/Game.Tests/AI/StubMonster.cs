@@ -208,6 +208,21 @@ public sealed class AIClock : IDisposable
         for (int i = 0; i < n; i++) Frame(monsters);
     }
 
+    /// <summary>Steps a node as a parent does, after the monster's own frame; returns the frame in which it ended (0: not within the limit).</summary>
+    public int Run(AIBehaviourBase node, StubMonster m, int limit = 400, Action<int>? eachFrame = null)
+    {
+        for (int f = 1; f <= limit; f++)
+        {
+            Time.Advance(Dt);
+            m.Step();
+            node.Init();
+            node.Update();
+            eachFrame?.Invoke(f);
+            if (node.IsEnd) return f;
+        }
+        return 0;
+    }
+
     public void Dispose()
     {
         Time.TimeScale = 1f;
