@@ -28,6 +28,9 @@ public sealed class VirtualJoyStick : Component, IPointerDownHandler, IDragHandl
 
     Vector2 _keyDir;
     bool _keysBlocked;
+
+    /// <summary>A touch is being followed (ended by its pointer-up or by the reset), for the second-pointer rule.</summary>
+    bool _following;
     readonly Action _rester;
 
     public VirtualJoyStick() => _rester = Rester;
@@ -51,14 +54,14 @@ public sealed class VirtualJoyStick : Component, IPointerDownHandler, IDragHandl
     protected override void OnEnable()
     {
         disable = false;
-        touchdown = false;
+        touchdown = _following = false;
         EventManage.EnterNextLevel += _rester;
     }
 
     protected override void OnDisable()
     {
         disable = true;
-        touchdown = false;
+        touchdown = _following = false;
         EventManage.EnterNextLevel -= _rester;
     }
 
@@ -105,6 +108,7 @@ public sealed class VirtualJoyStick : Component, IPointerDownHandler, IDragHandl
             child.GameObject.SetActive(true);
         }
         touchdown = true;
+        _following = true;
         Origin = at;
         OnTouchStart?.Invoke(DealDrag(Origin, true));
     }
@@ -118,7 +122,7 @@ public sealed class VirtualJoyStick : Component, IPointerDownHandler, IDragHandl
     /// <summary>A pointer goes down; while a touch is followed, another pointer is ignored.</summary>
     public void PointerDown(int id, Vector2 screen)
     {
-        if (touchdown && id != mTouchID) return;
+        if (_following && id != mTouchID) return;
         mTouchID = id;
         if (disable) return;
         var p = GetPos(screen);
@@ -137,6 +141,7 @@ public sealed class VirtualJoyStick : Component, IPointerDownHandler, IDragHandl
     {
         if (disable || id != mTouchID) return;
         touchdown = false;
+        _following = false;
         if (touch is not null) touch.LocalPosition = Vector3.Zero;
         var p = GetPos(screen);
         OnTouchEnd?.Invoke(DealDrag(new Vector2(p.X, p.Y), true));
@@ -156,6 +161,7 @@ public sealed class VirtualJoyStick : Component, IPointerDownHandler, IDragHandl
         OnTouchEnd?.Invoke(DealDrag(new Vector2(StartPos.X, StartPos.Y), true));
         RestUi();
         mTouchID = 0;
+        _following = false;
         if (_keyDir != Vector2.Zero) _keysBlocked = true;
         _keyDir = Vector2.Zero;
     }
@@ -194,14 +200,15 @@ public sealed class VirtualJoyStick : Component, IPointerDownHandler, IDragHandl
             if (!disable && mTouchID == KeysPointerId && touchdown)
             {
                 touchdown = false;
+                _following = false;
                 OnTouchEnd?.Invoke(DealDrag(Origin, true));
                 RestUi();
             }
             return;
         }
-        if (disable || (touchdown && mTouchID != KeysPointerId)) return;
+        if (disable || (_following && mTouchID != KeysPointerId)) return;
         _keyDir = dir;
-        if (!touchdown)
+        if (!_following)
         {
             mTouchID = KeysPointerId;
             Begin(start);
