@@ -49,14 +49,19 @@ public static class GameBoot
             Log.Error("the start-up layout \"UI/StartUp\" is missing");
     }
 
-    /// <summary>The orthographic game camera, <see cref="GLogic._Zoffset"/> behind the floor point it looks at.</summary>
+    /// <summary>How far ahead of the hero (along z, in floor units) the middle of the view falls, so the
+    /// hero stands in the lower part of the screen and sees the room ahead.</summary>
+    public const float LookAhead = 3.4f;
+
+    /// <summary>The orthographic game camera, <see cref="GLogic._Zoffset"/> behind the hero along z, high
+    /// enough that the middle of the view falls <see cref="LookAhead"/> ahead of the hero.</summary>
     public static Camera BuildCamera()
     {
         var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
         // About seven floor units across a portrait screen: a room and its walls fill the width.
         cam.OrthographicSize = 6.2f;
-        float height = GLogic._Zoffset * MathF.Tan(CameraPitch * Mathx.Deg2Rad);
+        float height = (GLogic._Zoffset + LookAhead) * MathF.Tan(CameraPitch * Mathx.Deg2Rad);
         camGo.Transform.Position = new Vector3(0f, height, -GLogic._Zoffset);
         camGo.Transform.EulerAngles = new Vector3(CameraPitch, 0f, 0f);
         return cam;
@@ -69,6 +74,7 @@ public static class GameBoot
         new GameObject("GLogic").AddComponent<GLogic>();
         var canvas = Canvas.Create("Canvas");
         new GameObject("StageSystem", canvas.Transform).AddComponent<StageSystem>();
+        VirtualJoyStick.Create(canvas.Transform);
     }
 }
 
