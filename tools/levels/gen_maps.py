@@ -73,7 +73,8 @@ def game_map(name, floor, floor_line, wall, wall_top, cover):
         node("TopCover", (2.5, 0, 10.7), children=[node("Mesh", (0, 0.4, 3.55), scale=(9, 0.8, 8.9), comps=[mesh("Box", cover, order=3)])]),
         node("DownCover", (2.5, 0, -2.95), children=[node("Mesh", (0, 0.4, -2.78), scale=(9, 0.8, 10.46), comps=[mesh("Box", cover, order=3)])]),
         floor_text("LevelNum", (2.5, 0.01, 1.5), 1.6),
-        floor_text("CourseText", (2.5, 0.01, 3.5), 0.36, active=False, color="#FFFFFFE0"),
+        # The first room's guide sits between its rows of rocks, above the arrows.
+        floor_text("CourseText", (2.5, 0.03, 2.75), 0.34, active=False, color="#FFFFFFF0"),
         floor_text("CourseText2", (2.5, 0.01, 3.5), 0.36, active=False, color="#FFFFFFE0"),
         node("ArrowsGuide", children=arrows + [anim], active=False),
     ])
@@ -93,12 +94,12 @@ def exit_prefab():
     portal = node("Portal", comps=[], children=[
         node("Ring", (0, 0.02, 0), scale=(1.1, 0.04, 1.1), comps=[mesh("Cylinder", "#5FD3FF", lit=False, transparent=False)]),
         node("Core", (0, 0.03, 0), scale=(0.8, 0.04, 0.8), comps=[mesh("Cylinder", "#E8FBFF", lit=False)]),
-        node("Glow", (0, 0.5, 0), scale=(0.9, 1.0, 0.9), comps=[mesh("Cylinder", "#5FD3FF50", lit=False, transparent=True)]),
+        node("Glow", (0, 0.3, 0), scale=(0.9, 0.6, 0.9), comps=[mesh("Cylinder", "#5FD3FF50", lit=False, transparent=True)]),
     ])
     skel = {"type": "SkeletonAnimation", "Animations": [
         {"Name": "in", "Wrap": "Once", "Curves": [{"Path": "Portal", "Scale": [key(0, 0), key(0.35, 1.15), key(0.5, 1)]}]},
         {"Name": "standby", "Wrap": "Loop", "Curves": [{"Path": "Portal/Glow", "Scale": [
-            {"Time": 0, "Value": [0.9, 1.0, 0.9]}, {"Time": 0.75, "Value": [1.05, 1.3, 1.05]}, {"Time": 1.5, "Value": [0.9, 1.0, 0.9]}]}]},
+            {"Time": 0, "Value": [0.9, 0.6, 0.9]}, {"Time": 0.75, "Value": [1.05, 0.8, 1.05]}, {"Time": 1.5, "Value": [0.9, 0.6, 0.9]}]}]},
     ]}
     return node("NextLevelPas", tag="Enter", layer="Zone",
                 comps=[skel, {"type": "BoxCollider", "IsTrigger": True, "Size": [1.2, 1, 0.8], "Center": [0, 0.5, 0]}],

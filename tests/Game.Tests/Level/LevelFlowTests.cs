@@ -15,7 +15,8 @@ public sealed class LevelFlowTests : IDisposable
     {
         GameFixture.ResetGame();
         AudioManager.ResetForTests();
-        _host = new HeadlessHost(new HostSettings { Headless = true, Paths = UserPaths.ForProfile(_dir), LogToFile = false, Seed = 11 });
+        _host = new HeadlessHost(new HostSettings { Headless = true, Paths = UserPaths.ForProfile(_dir), LogToFile = false, Seed = 11 },
+            enableRendering: HeadlessHost.DisplayAvailable && !string.IsNullOrEmpty(Shots));
         GameBoot.RegisterScenes();
         var tables = new GameObject("tables").AddComponent<ReadTable>();
         tables.ReadAllTable();
@@ -31,6 +32,15 @@ public sealed class LevelFlowTests : IDisposable
         _host.Dispose();
         GameFixture.ResetGame();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    static string? Shots => Environment.GetEnvironmentVariable("THUMBSTRIKE_SHOTS");
+
+    /// <summary>Saves a picture of the current frame when THUMBSTRIKE_SHOTS names a folder (and a display exists).</summary>
+    void Shot(string name)
+    {
+        if (string.IsNullOrEmpty(Shots) || !_host.CanRender) return;
+        _host.SaveScreenshot(Path.Combine(Shots, name + ".png"));
     }
 
     static LevelManage Levels => LevelManage.getInstance();
@@ -66,6 +76,8 @@ public sealed class LevelFlowTests : IDisposable
         EnterGameScene();
         Assert.Equal(["Level_0_1_1.json"], Levels.RequestedFiles);
         Assert.True(Levels.mapCreate!.NextLevelEffect!.ActiveSelf); // tutorial room 1 opens at once
+        _host.Step(60);
+        Shot("room-tutorial-1-guide");
 
         int mapsMade = 0;
         var map = Levels.mapCreate;
