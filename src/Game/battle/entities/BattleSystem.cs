@@ -1,0 +1,87 @@
+using System.Numerics;
+using Thumbstrike.Engine;
+
+namespace Thumbstrike.Game;
+
+/// <summary>The projectile pool: one queue of idle projectiles per kind, all under "BattlePool".</summary>
+public sealed class BattleSystem : Component
+{
+    public static BattleSystem? Instance;
+    public GameObject pool = null!;
+    public Dictionary<BattleType, Queue<BattleBase>> bPool = new();
+
+    /// <summary>How many projectile objects were loaded (not reused) so far.</summary>
+    public int LoadedCount { get; private set; }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        pool = new GameObject("BattlePool");
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+        if (EngineObject.Exists(pool)) pool.Destroy();
+    }
+
+    /// <summary>An idle projectile of the kind (or a new one from <paramref name="Path"/>), placed and shown, not flying yet.</summary>
+    public BattleBase? GetOneBattle(BattleType t, Vector3 p, Quaternion q, EntityBase? e, string Path)
+    {
+        if (t == BattleType.None)
+        {
+            Log.Error("can't get a battle by type is none");
+            return null;
+        }
+        if (!bPool.TryGetValue(t, out var queue)) bPool[t] = queue = new Queue<BattleBase>();
+        BattleBase? b = null;
+        while (queue.Count > 0 && b is null)
+        {
+            var c = queue.Dequeue();
+            if (EngineObject.Exists(c)) b = c;
+        }
+        if (b is null)
+        {
+            var go = ResMgr.Load(Path, true, pool.Transform);
+            if (go is null)
+            {
+                Log.Error($"projectile \"{Path}\" is missing");
+                return null;
+            }
+            go.Tag = "Battle";
+            b = go.GetComponent<BattleBase>();
+            if (b is null)
+            {
+                Log.Error($"projectile \"{Path}\" has no projectile component");
+                go.Destroy();
+                return null;
+            }
+            LoadedCount++;
+        }
+        b.SetProperty(t, p, q, e);
+        b.GameObject.SetActive(true);
+        foreach (var c in b.Colliders) c.ResetPath();
+        return b;
+    }
+
+    /// <summary>Back to its queue (once) and hidden.</summary>
+    public void Recovery(BattleBase? b)
+    {
+        if (!EngineObject.Exists(b) || b!.Type == BattleType.None) return;
+        if (!bPool.TryGetValue(b.Type, out var queue)) bPool[b.Type] = queue = new Queue<BattleBase>();
+        if (!queue.Contains(b)) queue.Enqueue(b);
+        b.GameObject.SetActive(false);
+    }
+
+    /// <summary>Returns every flying projectile (a room ends).</summary>
+    public void RecoveryAll()
+    {
+        if (!EngineObject.Exists(pool)) return;
+        foreach (var child in pool.Transform.Children)
+            if (child.GetComponent<BattleBase>() is { } b && child.GameObject.ActiveSelf)
+            {
+                b.ResetAttr();
+                Recovery(b);
+            }
+    }
+}
