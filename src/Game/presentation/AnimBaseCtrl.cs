@@ -89,6 +89,9 @@ public class AnimBaseCtrl : BaseCtrl, IAIAnimCtrl
         if (AnimInfoMap.TryGetValue(AnimName.Idle, out var i)) ChangeState(i);
     }
 
+    /// <summary>Bounds of the run clip's applied speed.</summary>
+    public const float MinRunSpeed = 0.25f, MaxRunSpeed = 2f;
+
     public void UpdateAnimSpeed(string name, float speed)
     {
         if (AnimInfoMap.TryGetValue(name, out var i)) i.UpdateSpeedIn(speed);
@@ -98,7 +101,11 @@ public class AnimBaseCtrl : BaseCtrl, IAIAnimCtrl
     public void UpdateAnimSpeed(string name)
     {
         if (anim is null || !AnimInfoMap.TryGetValue(name, out var i)) return;
-        if (anim.GetState(i.value) is { } st) st.Speed = i.revert ? -i.Speed : i.Speed;
+        if (anim.GetState(i.value) is not { } st) return;
+        float speed = i.Speed;
+        // A run clip played far too slow or too fast looks broken whatever the speed terms add up to.
+        if (name == AnimName.Run) speed = Mathx.Clamp(speed, MinRunSpeed, MaxRunSpeed);
+        st.Speed = i.revert ? -speed : speed;
     }
 
     public void InitWeaponSpeed(float speed)

@@ -72,19 +72,27 @@ public sealed partial class EntityMonster : EntityBase
     {
         if (Time > 0)
         {
-            if (min >= max) { Log.Error("RandomPos方法参数有误，请查证"); return; }
-            for (int i = 0; i < Time; i++)
+            if (min >= max) Log.Error("RandomPos方法参数有误，请查证");
+            else
             {
-                float lo = IsX ? GLogic.MinX : GLogic.MinZ, hi = IsX ? GLogic.MaxX : GLogic.MaxZ;
-                if (min >= hi || max <= lo) { Log.Error("RandomPos方法参数有误，请查证"); return; }
-                float r = GameRandom.Range(min, max);
-                if (IsX) RandX = r; else RandZ = r;
-                if (lo < r && r < hi) return;
+                for (int i = 0; i < Time; i++)
+                {
+                    float lo = IsX ? GLogic.MinX : GLogic.MinZ, hi = IsX ? GLogic.MaxX : GLogic.MaxZ;
+                    // A range wholly outside the room: logged, then the monster's own place is used
+                    // rather than whatever an earlier call left behind.
+                    if (min >= hi || max <= lo) { Log.Error("RandomPos方法参数有误，请查证"); break; }
+                    float r = GameRandom.Range(min, max);
+                    if (IsX) RandX = r; else RandZ = r;
+                    if (lo < r && r < hi) return;
+                }
             }
         }
         RandX = Position.X;
         RandZ = Position.Z;
     }
+
+    /// <summary>True while this monster will still split into copies (it holds the split skill).</summary>
+    public bool WillSplit => EntitySkill?.Get<MonsterSkill>(SkillRoot.Divid) is not null;
 
     public void Divide()
     {

@@ -180,9 +180,12 @@ public sealed class EntitySystem
         if (Hero == e) Hero = null;
     }
 
+    /// <summary>Every monster of the room is dead. A splitting monster still in its death clip counts as
+    /// alive: its copies appear when the clip ends, so the room is not clear yet.</summary>
     public bool MonsterAllDead()
     {
         foreach (var m in monsters) if (!m.IsDead) return false;
+        foreach (var m in dying) if (m is EntityMonster em && EngineObject.Exists(em) && em.WillSplit) return false;
         return true;
     }
 
