@@ -37,6 +37,20 @@ public sealed class GameFixture : IDisposable
         LevelManage.ResetForTests();
         Pos.ResetForTests();
         TrackRequest.instance = new TrackRequest();
+        AttachAttri.ResetForTests();
+        RoomCounters.ResetForTests();
+        DemageText.ResetForTests();
+        VirtualJoyStick.ResetForTests();
+        AudioManager.ResetForTests();
+    }
+
+    /// <summary>Loads the twenty tables of the host's content through the real loader, a file a frame.</summary>
+    public static void LoadTables(HeadlessHost host)
+    {
+        var rt = new GameObject("tables").AddComponent<ReadTable>();
+        rt.ReadAllTable();
+        for (int i = 0; i < 200 && !rt.IsComplete; i++) host.Step();
+        if (!rt.IsComplete) throw new InvalidOperationException("tables did not load: " + rt.Error);
     }
 
     public void Step(int frames = 1) => Host.Step(frames);
@@ -73,14 +87,7 @@ public sealed class GameFixture : IDisposable
     }
 
     /// <summary>Loads every table of the fixture synchronously (through the real loader).</summary>
-    public void LoadTables()
-    {
-        var go = new GameObject("tables");
-        var rt = go.AddComponent<ReadTable>();
-        rt.ReadAllTable();
-        for (int i = 0; i < 100 && !rt.IsComplete; i++) Step();
-        if (!rt.IsComplete) throw new InvalidOperationException("fixture tables did not load: " + rt.Error);
-    }
+    public void LoadTables() => LoadTables(Host);
 
     public void Dispose()
     {

@@ -5,7 +5,8 @@ namespace Thumbstrike.Game.Tests;
 
 /// <summary>
 /// A headless battle on the shipped tables and prefabs: layers, the battle services and an open room of
-/// bounds −2.4…2.4 by 0…7.4, with the game running. Entities are made through the registry.
+/// bounds −2.4…2.4 by 0…7.4, with the game running. Entities are made through the registry; monsters
+/// come without their behaviour script unless a test binds one.
 /// </summary>
 public sealed class BattleWorld : IDisposable
 {
@@ -14,18 +15,10 @@ public sealed class BattleWorld : IDisposable
     public BattleWorld(int seed = 7)
     {
         GameFixture.ResetGame();
-        AttachAttri.ResetForTests();
-        RoomCounters.ResetForTests();
-        DemageText.ResetForTests();
-        VirtualJoyStick.ResetForTests();
         Host = new HeadlessHost(new HostSettings { Headless = true, Paths = UserPaths.ForProfile(Path.Combine(_dir, "profile")), LogToFile = false, ContentDir = null, Seed = seed });
         GameRandom.Seed(seed);
         GameLayers.Define();
-        var go = new GameObject("tables");
-        var rt = go.AddComponent<ReadTable>();
-        rt.ReadAllTable();
-        for (int i = 0; i < 200 && !rt.IsComplete; i++) Host.Step();
-        if (!rt.IsComplete) throw new InvalidOperationException("tables did not load: " + rt.Error);
+        GameFixture.LoadTables(Host);
         var services = new GameObject("Battle");
         services.AddComponent<BattleSystem>();
         services.AddComponent<EffectSystem>();
@@ -66,6 +59,15 @@ public sealed class BattleWorld : IDisposable
         var b = go.AddComponent<BoxCollider>();
         b.Size = size;
         return go;
+    }
+
+    /// <summary>Walls just outside the four sides of the room.</summary>
+    public void WallIn()
+    {
+        Wall(new Vector3(-2.9f, 0, 3.7f), new Vector3(1, 2, 9));
+        Wall(new Vector3(2.9f, 0, 3.7f), new Vector3(1, 2, 9));
+        Wall(new Vector3(0, 0, -0.5f), new Vector3(7, 2, 1));
+        Wall(new Vector3(0, 0, 7.9f), new Vector3(7, 2, 1));
     }
 
     public int Flying => BattleSystem.Instance!.pool.Transform.Children.Count(c => c.GameObject.ActiveSelf);

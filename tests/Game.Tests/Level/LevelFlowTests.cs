@@ -18,10 +18,7 @@ public sealed class LevelFlowTests : IDisposable
         _host = new HeadlessHost(new HostSettings { Headless = true, Paths = UserPaths.ForProfile(_dir), LogToFile = false, Seed = 11 },
             enableRendering: HeadlessHost.DisplayAvailable && !string.IsNullOrEmpty(Shots));
         GameBoot.RegisterScenes();
-        var tables = new GameObject("tables").AddComponent<ReadTable>();
-        tables.ReadAllTable();
-        for (int i = 0; i < 60 && !tables.IsComplete; i++) _host.Step();
-        Assert.True(tables.IsComplete, tables.Error);
+        GameFixture.LoadTables(_host);
         CommonSrc.Read();
         ConstStr.Instance.Read();
         TrackRequest.instance.Client = _events;
