@@ -20,6 +20,8 @@ public sealed class CommandLine
     public string? Room;
     public int? Chapter;
     public int? Ply;
+    public bool Autoplay;
+    public int? Runs;
 
     sealed record Option(string Name, string? Arg, string Help, Action<CommandLine, string> Apply);
 
@@ -37,6 +39,8 @@ public sealed class CommandLine
         new("--chapter", "C", "start a run in chapter C at once (on a scratch copy of the profile: the saved progress stays as it is)", (c, v) => c.Chapter = PositiveInt("--chapter", v)),
         new("--ply", "R", "with --chapter: start at room R (0 is the chapter's entry room)", (c, v) => c.Ply = NonNegativeInt("--ply", v)),
         new("--room", "FILE", "start straight in a battle room built from a level file (a path, or a name in the data folder's TablePro/)", (c, v) => c.Room = v),
+        new("--autoplay", null, "the built-in player plays through the game's own input (watch it in a window, or soak it headless)", (c, _) => c.Autoplay = true),
+        new("--runs", "N", "with --autoplay: N headless runs from --seed on (seed, seed+1, ...), a line each and a closing line of totals", (c, v) => c.Runs = PositiveInt("--runs", v)),
         new("--check-content", null, "check every table, level file, layout and prefab; print one line per fault and exit 1 if any", (c, _) => c.CheckContent = true),
         new("--bench", "NAME", "run a benchmark, print its figures and exit: " + string.Join(", ", Benchmarks.Names), (c, v) => c.Bench = Benchmarks.Check(v)),
     ];
@@ -64,6 +68,7 @@ public sealed class CommandLine
             opt.Apply(cl, value);
         }
         if (cl.Ply is not null && cl.Chapter is null) throw new UsageException("option --ply goes with --chapter");
+        if (cl.Runs is not null && !cl.Autoplay) throw new UsageException("option --runs goes with --autoplay");
         return cl;
     }
 

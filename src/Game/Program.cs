@@ -23,6 +23,12 @@ public static class Program
         Log.CatchUnhandled();
         if (cl.Bench is { } bench) return Benchmarks.Run(bench, cl);
         if (cl.CheckContent) return ContentChecker.Run(cl.Content);
+        if (cl.Autoplay && cl.Runs is int runs)
+        {
+            Log.StandardErrorLevel = LogLevel.Warning;
+            Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+            return AutoplayRuns.RunMany(runs, cl.Seed ?? 1, cl.Content, Console.Out);
+        }
         var settings = new HostSettings
         {
             Headless = cl.Headless,
@@ -39,6 +45,7 @@ public static class Program
             else if (cl.Room is { } room) RoomSandbox.Install(host, room);
             else if (cl.Chapter is int chapter) QuickRun.Install(host, chapter, cl.Ply ?? 0);
             else GameBoot.Install(host);
+            if (cl.Autoplay) return AutoplayRuns.RunOne(host, cl.Seed ?? 1);
             int code = host.Run();
             return code;
         }

@@ -1,0 +1,215 @@
+using System.Globalization;
+using Thumbstrike.Engine;
+
+namespace Thumbstrike.Game;
+
+/// <summary>
+/// Runs the bot: one run in the host the program made (a window, or headless), or a series of headless
+/// runs, each from a fresh profile through the start screen, with a line per run and a closing line of
+/// totals. A run always ends: a win, a death, a room that lasts past the stuck limit, or the frame cap.
+/// </summary>
+public static class AutoplayRuns
+{
+    /// <summary>A room still going after this long is reported as stuck (game seconds).</summary>
+    public const int StuckRoomSeconds = 150;
+
+    /// <summary>No run goes past this (game seconds), whatever happens.</summary>
+    public const int RunCapSeconds = 40 * 60;
+
+    /// <summary>After a run ends, the bot keeps tapping through the summary for this long (frames).</summary>
+    public const int LingerFrames = 120;
+
+    /// <summary>A hero gone with no screen offering a revive for this long is a death (frames).</summary>
+    public const int DeathWaitFrames = 180;
+
+    /// <summary>Puts the bot in front of the host's input, so it plays what the host runs.</summary>
+    public static AutoplayBot Attach(Host host, int seed)
+    {
+        var bot = new AutoplayBot(host.InputSource, seed);
+        host.InputSource = bot;
+        return bot;
+    }
+
+    /// <summary>Decides whether the run has ended (once decided, it stays).</summary>
+    public sealed class Judge
+    {
+        int _heroGone;
+        public int Revives;
+        bool _wasDead;
+
+        public RunEnd Look(RunStats s)
+        {
+            if (s.End != RunEnd.Playing) return s.End;
+            var hero = EntitySystem.Instance.Hero;
+            bool alive = EngineObject.Exists(hero) && !hero!.IsDead;
+            var ui = UISystem.Instants;
+            bool summary = ui?.GetUI<UIBase>("GameOver") is { Rendener: true };
+            bool revive = ui?.GetUI<UIBase>("ReviveTips") is { Rendener: true };
+            if (alive && _wasDead) { Revives++; _wasDead = false; }
+            if (alive) _heroGone = 0;
+            else if (Core.Scenes.Active.Index == GameBoot.GameScene && s.Frames > 0 && GLogic.GameState == GameState.Over)
+            {
+                _wasDead = true;
+                if (!revive) _heroGone++;
+            }
+            if (summary) s.End = alive ? RunEnd.Win : RunEnd.Death;
+            else if (_heroGone > DeathWaitFrames) s.End = RunEnd.Death;
+            else if (s.RoomFrames > StuckRoomSeconds * 60) s.End = RunEnd.Stuck;
+            else if (s.Frames > RunCapSeconds * 60) s.End = RunEnd.Timeout;
+            if (s.End == RunEnd.Win) s.RoomsCleared++;
+            return s.End;
+        }
+    }
+
+    /// <summary>The report line of one run.</summary>
+    public static string Line(int seed, RunStats s, int revives)
+        => string.Create(CultureInfo.InvariantCulture,
+            $"run seed {seed}: chapter {s.Chapter} room {s.Room}, rooms cleared {s.RoomsCleared}, kills {s.Kills}, skills {s.Skills}, revives {revives}, {s.End.ToString().ToLowerInvariant()}, frames {s.Frames}");
+
+    /// <summary>
+    /// One run in the host the program made: the bot plays until the run ends (then a short while for
+    /// the summary) and the program stops, or until the frame limit or the window closes.
+    /// </summary>
+    public static int RunOne(Host host, int seed)
+    {
+        ExceptionCounter.Reset();
+        var bot = Attach(host, seed);
+        var judge = new Judge();
+        int linger = 0;
+        bool reported = false;
+        var watcher = new GameObject("AutoplayWatch");
+        watcher.DontDestroyOnLoad();
+        watcher.AddComponent<FrameHook>().Each = () =>
+        {
+            if (judge.Look(bot.Stats) == RunEnd.Playing) return;
+            if (!reported)
+            {
+                reported = true;
+                Console.WriteLine(Line(seed, bot.Stats, judge.Revives));
+            }
+            if (++linger >= LingerFrames) host.Quit(ExceptionCounter.Count > 0 ? 1 : 0);
+        };
+        int code = host.Run();
+        if (!reported) Console.WriteLine(Line(seed, bot.Stats, judge.Revives));
+        return code != 0 ? code : ExceptionCounter.Count > 0 ? 1 : 0;
+    }
+
+    /// <summary>Calls back once a frame, after the game's own updates.</summary>
+    sealed class FrameHook : Component
+    {
+        public Action? Each;
+        protected override void LateUpdate() => Each?.Invoke();
+    }
+
+    /// <summary>
+    /// <paramref name="runs"/> headless runs from seeds <paramref name="seed"/>, <paramref name="seed"/>+1, …,
+    /// each on a fresh temporary profile. Prints a line per run with the heap and pools after it, and the
+    /// totals; returns 1 if any exception was logged.
+    /// </summary>
+    public static int RunMany(int runs, int seed, string? contentDir, TextWriter output)
+    {
+        int wins = 0, deaths = 0, stuck = 0, timeouts = 0, kills = 0, rooms = 0, errors = 0, exceptions = 0;
+        long frames = 0;
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < runs; i++)
+        {
+            int s = seed + i;
+            var (stats, revives, ex, err) = PlayHeadless(s, contentDir, output);
+            output.WriteLine(Line(s, stats, revives));
+            switch (stats.End)
+            {
+                case RunEnd.Win: wins++; break;
+                case RunEnd.Death: deaths++; break;
+                case RunEnd.Stuck: stuck++; break;
+                default: timeouts++; break;
+            }
+            kills += stats.Kills;
+            rooms += stats.RoomsCleared;
+            frames += stats.Frames;
+            errors += err;
+            exceptions += ex;
+        }
+        double secs = sw.Elapsed.TotalSeconds;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"total: {runs} runs, {wins} won ({(runs == 0 ? 0 : 100.0 * wins / runs):0}%), {deaths} died, {stuck} stuck, {timeouts} timed out; rooms cleared {rooms}, kills {kills}, frames {frames}; {errors} errors, {exceptions} exceptions logged; {secs:0.0} s ({frames / Math.Max(0.001, secs):0} frames/s)"));
+        return exceptions > 0 ? 1 : 0;
+    }
+
+    /// <summary>One headless run from a fresh profile, through the start screen, until it ends.</summary>
+    public static (RunStats Stats, int Revives, int Exceptions, int Errors) PlayHeadless(int seed, string? contentDir, TextWriter output)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "thumbstrike-autoplay-" + Environment.ProcessId + "-" + seed.ToString(CultureInfo.InvariantCulture));
+        ResetGame();
+        ExceptionCounter.Reset();
+        RunStats stats;
+        var judge = new Judge();
+        int errors;
+        using (var host = new HeadlessHost(new HostSettings { Headless = true, Paths = UserPaths.ForProfile(dir), LogToFile = false, ContentDir = contentDir, Seed = seed }))
+        {
+            GameBoot.Install(host);
+            var bot = Attach(host, seed);
+            stats = bot.Stats;
+            int linger = 0;
+            while (!host.QuitRequested)
+            {
+                host.Step();
+                if (judge.Look(stats) != RunEnd.Playing && ++linger >= LingerFrames) break;
+            }
+            output.WriteLine("  after seed " + seed.ToString(CultureInfo.InvariantCulture) + ": " + PoolReport.Line());
+            errors = Log.ErrorCount;
+        }
+        ResetGame();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+        return (stats, judge.Revives, ExceptionCounter.Count, errors);
+    }
+
+    /// <summary>The game's process-wide state back to a fresh start, as a new process would have it.</summary>
+    public static void ResetGame()
+    {
+        CommonSrc.ResetForTests();
+        TableMgr.Clear();
+        EventCenter.ResetForTests();
+        EventManage.ResetForTests();
+        GLogic.ResetForTests();
+        LocalModelSys.ResetForTests();
+        ConstStr.ResetForTests();
+        EntitySystem.ResetForTests();
+        LevelManage.ResetForTests();
+        Pos.ResetForTests();
+        AudioManager.ResetForTests();
+        VirtualJoyStick.ResetForTests();
+        DemageText.ResetForTests();
+        AttachAttri.ResetForTests();
+        RoomCounters.ResetForTests();
+        TrackRequest.instance = new TrackRequest();
+    }
+}
+
+/// <summary>Counts exceptions written to the log (the run report's exit code rests on it).</summary>
+public static class ExceptionCounter
+{
+    static int s_count;
+    static bool s_hooked;
+
+    public static int Count => s_count;
+
+    public static void Reset()
+    {
+        s_count = 0;
+        if (s_hooked) return;
+        s_hooked = true;
+        Log.Written += (level, message) =>
+        {
+            if (level == LogLevel.Error && IsException(message)) Interlocked.Increment(ref s_count);
+        };
+    }
+
+    /// <summary>"exception in …" from <see cref="Log.Exception"/>, or a bare exception's text.</summary>
+    public static bool IsException(string message)
+    {
+        if (message.StartsWith("exception in ", StringComparison.Ordinal)) return true;
+        int colon = message.IndexOf(':');
+        int space = message.IndexOf(' ');
+        return colon > 0 && (space < 0 || colon < space) && message.AsSpan(0, colon).EndsWith("Exception", StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,66 @@
+using Thumbstrike.Engine;
+
+namespace Thumbstrike.Game;
+
+/// <summary>How a run ended.</summary>
+public enum RunEnd { Playing, Win, Death, Stuck, Timeout }
+
+/// <summary>What the bot saw of a run: rooms, kills, skills, taps, and how and when it ended.</summary>
+public sealed class RunStats
+{
+    public int Frames;
+    public int Kills;
+    public int Skills;
+    public int Chapter, Room;
+    /// <summary>Exits taken (the tutorial's rooms too) plus the last room when the run is won.</summary>
+    public int RoomsCleared;
+    /// <summary>Frames spent in the current room.</summary>
+    public int RoomFrames;
+    public RunEnd End = RunEnd.Playing;
+    public readonly List<string> Taps = new();
+
+    readonly HashSet<EntityBase> _dead = new();
+    int _files = -1;
+
+    public void Tapped(string screen, string button)
+    {
+        Taps.Add(screen + "/" + button);
+    }
+
+    /// <summary>Reads the room, the kills and the skills from the scene.</summary>
+    public void Watch(SceneView view)
+    {
+        var level = LevelManage.getInstance();
+        int files = level.RequestedFiles.Count;
+        if (files != _files)
+        {
+            if (_files > 0) RoomsCleared += files - _files;
+            _files = files;
+            RoomFrames = 0;
+            _dead.Clear();
+            view.Forget();
+        }
+        else RoomFrames++;
+        // The chapter's end moves the record to the next chapter: the room played is read while playing.
+        var d = CommonSrc.playerData;
+        if (GLogic.GameState == GameState.Running)
+        {
+            Chapter = d.TutorialLevel ? 0 : d.CurChapter;
+            Room = d.CurPlies;
+        }
+        var registry = EntitySystem.Instance;
+        foreach (var m in registry.GetMonsterList) Count(m);
+        foreach (var m in registry.GetDyingList) Count(m);
+        if (EngineObject.Exists(registry.Hero) && registry.Hero!.EntitySkill is { } skills)
+        {
+            int n = 0;
+            foreach (var s in skills.Skills.Values) n += Math.Max(1, s.OverLyingTime);
+            Skills = n;
+        }
+    }
+
+    void Count(EntityBase m)
+    {
+        if (m.IsDead && _dead.Add(m)) Kills++;
+    }
+}
