@@ -196,6 +196,7 @@ public sealed class BootFlowTests : IDisposable
         _host.Step(80);
         TapStart();
         _host.Step(200);
+        EventManage.StageAction!(0); // at home: in a battle the first press pauses, and the clock stops
         _host.Step(200); // game time well past 2 s since start
         Press();
         _host.Step((int)(gap * 60));
