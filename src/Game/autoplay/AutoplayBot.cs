@@ -102,7 +102,9 @@ public sealed class AutoplayBot : IInputSource
             _view.Forget();
             return;
         }
-        Walk(ChooseMove());
+        var move = ChooseMove();
+        if (move == Vector2.Zero) Stats.StandFrames++; else Stats.WalkFrames++;
+        Walk(move);
     }
 
     Vector2 ChooseMove()

@@ -64,7 +64,7 @@ public static class AutoplayRuns
     /// <summary>The report line of one run.</summary>
     public static string Line(int seed, RunStats s, int revives)
         => string.Create(CultureInfo.InvariantCulture,
-            $"run seed {seed}: chapter {s.Chapter} room {s.Room}, rooms cleared {s.RoomsCleared}, kills {s.Kills}, skills {s.Skills}, revives {revives}, {s.End.ToString().ToLowerInvariant()}, frames {s.Frames}");
+            $"run seed {seed}: chapter {s.Chapter} room {s.Room}, rooms cleared {s.RoomsCleared}, kills {s.Kills}, skills {s.Skills}, revives {revives}, life {s.Hp}/{s.MaxHp}, stood {100.0 * s.StandFrames / Math.Max(1, s.StandFrames + s.WalkFrames):0}%, {s.End.ToString().ToLowerInvariant()}, frames {s.Frames}");
 
     /// <summary>
     /// One run in the host the program made: the bot plays until the run ends (then a short while for
@@ -158,6 +158,7 @@ public static class AutoplayRuns
             output.WriteLine("  after seed " + seed.ToString(CultureInfo.InvariantCulture) + ": " + PoolReport.Line());
             errors = Log.ErrorCount;
         }
+        CrashReportSetup.Uninstall();
         ResetGame();
         try { Directory.Delete(dir, true); } catch (IOException) { }
         return (stats, judge.Revives, ExceptionCounter.Count, errors);

@@ -16,6 +16,10 @@ public sealed class RunStats
     public int RoomsCleared;
     /// <summary>Frames spent in the current room.</summary>
     public int RoomFrames;
+    /// <summary>Battle frames spent standing (shooting) and walking.</summary>
+    public int StandFrames, WalkFrames;
+    /// <summary>The hero's life at the last look, and its most.</summary>
+    public int Hp, MaxHp;
     public RunEnd End = RunEnd.Playing;
     public readonly List<string> Taps = new();
 
@@ -48,6 +52,7 @@ public sealed class RunStats
             Chapter = d.TutorialLevel ? 0 : d.CurChapter;
             Room = d.CurPlies;
         }
+        if (view.HeroAlive) { Hp = view.HeroHp; MaxHp = view.HeroMaxHp; }
         var registry = EntitySystem.Instance;
         foreach (var m in registry.GetMonsterList) Count(m);
         foreach (var m in registry.GetDyingList) Count(m);
