@@ -1,73 +1,81 @@
-using System.Numerics;
 using Thumbstrike.Engine;
 
 namespace Thumbstrike.Game;
 
-/// <summary>Kinds of floating text.</summary>
-public enum RiseTextType { Damage = 1, Recover = 2 }
+/// <summary>Kinds of floating text, each with its own pool.</summary>
+public enum RiseTextType { None = 0, Damage = 1, Recover = 2, LevelUp = 3 }
 
 /// <summary>
-/// Floating numbers over an entity. Until the effects issue gives them their screen texts, each number is
-/// a pooled 3D text that rises and fades over the entity for a short while.
+/// The floating texts over entities (damage, healing, level-up): pooled by kind, placed under the screen
+/// manager's "DemageText" container, each one following its entity for half a second.
 /// </summary>
-public sealed class DemageText : Component
+public sealed class DemageText
 {
     public const string TextPath = "UI/TextPrefeb";
-    const float Life = 0.7f;
+
+    static DemageText? s_instance;
+
+    public static DemageText getInstance() => s_instance ??= new DemageText();
 
     public readonly record struct Shown(RiseTextType Type, string Text, Color Color, int Size);
 
     /// <summary>The last texts asked for, newest last (a short record for checks and tools).</summary>
     public static readonly List<Shown> Recent = new();
 
-    static readonly Stack<DemageText> s_idle = new();
-    TextMesh3D? _text;
-    float _born;
-    Vector3 _from;
+    public Dictionary<RiseTextType, Queue<M_Text>> bPool = new();
 
+    /// <summary>Text objects loaded so far.</summary>
+    public int Loaded { get; private set; }
+
+    /// <summary>Forgets the pools and the record of texts (a new battle scene, for tests).</summary>
     public static void ResetForTests()
     {
         Recent.Clear();
-        s_idle.Clear();
+        s_instance = null;
     }
 
-    public static void GetOneText(RiseTextType type, string text, Color color, int size, Transform? at, string path)
+    /// <summary>Shows <paramref name="text"/> over <paramref name="enitity"/>, taking an idle text of the kind or loading one from <paramref name="Path"/>.</summary>
+    public M_Text? GetOneText(RiseTextType t, string text, Color color, int FontSize, Transform? enitity, string Path)
     {
+        if (t == RiseTextType.None)
+        {
+            Log.Error("文本类型为空");
+            return null;
+        }
         if (Recent.Count >= 32) Recent.RemoveAt(0);
-        Recent.Add(new Shown(type, text, color, size));
-        if (at is null || !EngineObject.Exists(at.GameObject)) return;
-        DemageText? t = null;
-        while (s_idle.Count > 0 && t is null)
+        Recent.Add(new Shown(t, text, color, FontSize));
+        if (!bPool.TryGetValue(t, out var q)) bPool[t] = q = new Queue<M_Text>();
+        M_Text? label = null;
+        while (q.Count > 0 && label is null)
         {
-            var c = s_idle.Pop();
-            if (EngineObject.Exists(c)) t = c;
+            var c = q.Dequeue();
+            if (EngineObject.Exists(c)) label = c;
         }
-        if (t is null)
+        if (label is null)
         {
-            var go = new GameObject("DemageText");
-            t = go.AddComponent<DemageText>();
-            t._text = go.AddComponent<TextMesh3D>();
+            var parent = UISystem.Instants?.demageText;
+            if (!EngineObject.Exists(parent)) return null; // no interface (a bare battle): nothing to show on
+            var go = ResMgr.Load(Path, true, parent!.Transform);
+            if (go is null)
+            {
+                Log.Error($"floating text \"{Path}\" is missing");
+                return null;
+            }
+            Loaded++;
+            go.SetActive(false);
+            label = go.GetComponent<M_Text>() ?? go.AddComponent<M_Text>();
         }
-        t.GameObject.SetActive(true);
-        t._from = at.Position + new Vector3(0f, 1.6f, 0f);
-        t.Transform.Position = t._from;
-        t.Transform.EulerAngles = new Vector3(GameBoot.CameraPitch, 0f, 0f);
-        t._born = GLogic.RealGameTime;
-        t._text!.Value = text;
-        t._text.Color = color;
-        t._text.CharacterSize = size / 120f;
+        label.SetProperty(t, text, color, FontSize, enitity);
+        return label;
     }
 
-    protected override void Update()
+    /// <summary>Takes a finished text back: it forgets its entity and hides.</summary>
+    public void Recovery(M_Text lable)
     {
-        float age = GLogic.RealGameTime - _born;
-        if (age >= Life)
-        {
-            GameObject.SetActive(false);
-            s_idle.Push(this);
-            return;
-        }
-        Transform.Position = _from + new Vector3(0f, age * 1.2f, 0f);
-        if (_text is not null) _text.Color = _text.Color with { A = 1f - age / Life };
+        if (!EngineObject.Exists(lable)) return;
+        if (!bPool.TryGetValue(lable.Type, out var q)) bPool[lable.Type] = q = new Queue<M_Text>();
+        lable.ClearData();
+        if (!q.Contains(lable)) q.Enqueue(lable);
+        lable.GameObject.SetActive(false);
     }
 }

@@ -3,17 +3,32 @@ using Thumbstrike.Engine;
 
 namespace Thumbstrike.Game;
 
-/// <summary>Kinds of pooled effect.</summary>
-public enum EffectType { None = 0, HeroEff, BoomEff, FlowerEff, CrazyEff, RebelEff, StoreEff, SaucerEff, DeathEff }
+/// <summary>Kinds of pooled particle effect; each is loaded from its own effect object.</summary>
+public enum EffectType
+{
+    None = 0,
+    DeathEff = 1,
+    BoomEff = 2,
+    HeroEff = 3,
+    FlowerEff = 4,
+    CrazyEff = 5,
+    RebelEff = 6,
+    StoreEff = 7,
+    SaucerEff = 8,
+}
 
-/// <summary>The effect pool: short effects shown at a point and returned after a second.</summary>
+/// <summary>
+/// The effect pool: one-shot particle effects played at a point of the room (deaths, impacts). An effect
+/// goes back to its type's queue when its particles have stopped, and is reused by the next request.
+/// </summary>
 public sealed class EffectSystem : Component
 {
     public static EffectSystem? Instance;
-    const float Life = 1f;
     public GameObject pool = null!;
-    readonly Dictionary<EffectType, Queue<GameObject>> _idle = new();
-    readonly List<(GameObject Go, EffectType Type, float Until)> _shown = new();
+    public Dictionary<EffectType, Queue<EffectBase>> bPool = new();
+
+    /// <summary>Effect objects loaded so far (a pool that works loads each at most once per simultaneous use).</summary>
+    public int Loaded { get; private set; }
 
     protected override void Awake()
     {
@@ -27,35 +42,38 @@ public sealed class EffectSystem : Component
         if (EngineObject.Exists(pool)) pool.Destroy();
     }
 
-    public GameObject? GetOneEffect(EffectType type, Vector3 position, string path)
+    /// <summary>Plays an effect of type <paramref name="t"/> at <paramref name="p"/>, loading it from <paramref name="Path"/> when none is idle.</summary>
+    public EffectBase? GetOneEffect(EffectType t, Vector3 p, string Path)
     {
-        if (!_idle.TryGetValue(type, out var q)) _idle[type] = q = new Queue<GameObject>();
-        GameObject? go = null;
-        while (q.Count > 0 && go is null)
+        if (t == EffectType.None) return null;
+        if (!bPool.TryGetValue(t, out var q)) bPool[t] = q = new Queue<EffectBase>();
+        EffectBase? e = null;
+        while (q.Count > 0 && e is null)
         {
             var c = q.Dequeue();
-            if (EngineObject.Exists(c)) go = c;
+            if (EngineObject.Exists(c)) e = c;
         }
-        go ??= ResMgr.Load(path, true, pool.Transform);
-        if (go is null) return null;
-        go.Transform.Position = position;
-        go.SetActive(true);
-        foreach (var ps in go.GetComponentsInChildren<ParticleSystem>()) ps.Play();
-        _shown.Add((go, type, GLogic.RealGameTime + Life));
-        return go;
+        if (e is null)
+        {
+            var go = ResMgr.Load(Path, true, pool.Transform);
+            if (go is null)
+            {
+                Log.Error($"effect \"{Path}\" is missing");
+                return null;
+            }
+            Loaded++;
+            e = go.GetComponent<EffectBase>() ?? go.AddComponent<EffectBase>();
+        }
+        e.SetProperty(t, p);
+        return e;
     }
 
-    protected override void Update()
+    /// <summary>Takes a finished effect back: queued once, and hidden.</summary>
+    public void Recovery(EffectBase battle)
     {
-        float now = GLogic.RealGameTime;
-        for (int i = _shown.Count - 1; i >= 0; i--)
-        {
-            var (go, type, until) = _shown[i];
-            if (now < until && EngineObject.Exists(go)) continue;
-            _shown.RemoveAt(i);
-            if (!EngineObject.Exists(go)) continue;
-            go.SetActive(false);
-            _idle[type].Enqueue(go);
-        }
+        if (battle.Type == EffectType.None || !EngineObject.Exists(battle)) return;
+        if (!bPool.TryGetValue(battle.Type, out var q)) bPool[battle.Type] = q = new Queue<EffectBase>();
+        if (!q.Contains(battle)) q.Enqueue(battle);
+        battle.GameObject.SetActive(false);
     }
 }

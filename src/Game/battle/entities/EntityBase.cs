@@ -204,14 +204,14 @@ public abstract partial class EntityBase : Component
         if (iscrit)
         {
             CameraTrigger?.Invoke();
-            DemageText.GetOneText(RiseTextType.Damage, shown, Color.Red, 60, Transform, DemageText.TextPath);
+            DemageText.getInstance().GetOneText(RiseTextType.Damage, shown, Color.Red, 60, Transform, DemageText.TextPath);
         }
         else if (DType == DamageType.Burn)
-            DemageText.GetOneText(RiseTextType.Damage, shown, CommonSrc.ColorOrange, 45, Transform, DemageText.TextPath);
+            DemageText.getInstance().GetOneText(RiseTextType.Damage, shown, CommonSrc.ColorOrange, 45, Transform, DemageText.TextPath);
         else if (damage < 0)
-            DemageText.GetOneText(RiseTextType.Recover, "+" + (-damage).ToString(CultureInfo.InvariantCulture), Color.Green, 45, Transform, DemageText.TextPath);
+            DemageText.getInstance().GetOneText(RiseTextType.Recover, "+" + (-damage).ToString(CultureInfo.InvariantCulture), Color.Green, 45, Transform, DemageText.TextPath);
         else
-            DemageText.GetOneText(RiseTextType.Recover, shown, Color.White, 45, Transform, DemageText.TextPath);
+            DemageText.getInstance().GetOneText(RiseTextType.Recover, shown, Color.White, 45, Transform, DemageText.TextPath);
     }
 
     /// <summary>Room 10, or the chapter's last room.</summary>

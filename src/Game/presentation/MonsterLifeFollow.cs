@@ -1,0 +1,69 @@
+using System.Numerics;
+using Thumbstrike.Engine;
+
+namespace Thumbstrike.Game;
+
+/// <summary>One monster's health bar: follows the monster on screen, shows its life, and goes back to its
+/// pool in the same notification that brings the life to 0.</summary>
+public sealed class MonsterLifeFollow : Component
+{
+    [NotSerialized] public int MonsterID;
+    public Slider? slider;
+    [NotSerialized] public Transform? inPoint;
+    [NotSerialized] public EntityMonster? MonsterEntity;
+    [NotSerialized] public Transform? EntityTransform;
+    [NotSerialized] public Vector3 offset;
+
+    readonly Action<EntityBase> _onHurt;
+
+    public MonsterLifeFollow() => _onHurt = MonsterBeDemage;
+
+    public void SetProperty(int t, EntityMonster b)
+    {
+        MonsterID = t;
+        MonsterEntity = b;
+        EntityTransform = b.Transform;
+        inPoint = b.SliderPos ?? b.Child(CommonSrc.SliderPos);
+        // Fixed now: a monster scaled later (a split copy) keeps the offset of its template.
+        offset = inPoint is not null ? inPoint.LocalPosition * b.Transform.LocalScale.X : Vector3.Zero;
+        slider ??= GetComponent<Slider>() ?? GameObject.GetComponentInChildren<Slider>();
+        Show(b);
+        Follow();
+    }
+
+    protected override void OnEnable()
+    {
+        EventManage.MonsterBeHurt -= _onHurt;
+        EventManage.MonsterBeHurt += _onHurt;
+    }
+
+    protected override void OnDisable() => EventManage.MonsterBeHurt -= _onHurt;
+
+    public void MonsterBeDemage(EntityBase e)
+    {
+        if (!ReferenceEquals(e, MonsterEntity)) return;
+        if (e.Attr.Hp <= 0)
+        {
+            MonsterLifeSystem.Instance?.Recovery(this);
+            return;
+        }
+        Show(e);
+    }
+
+    void Show(EntityBase e)
+    {
+        if (slider is not null) slider.Value = e.Attr.MaxLife > 0 ? (float)e.Attr.Hp / e.Attr.MaxLife : 0f;
+    }
+
+    protected override void LateUpdate() => Follow();
+
+    /// <summary>A destroyed monster leaves its bar where it is.</summary>
+    void Follow()
+    {
+        var e = EntityTransform;
+        var cam = GLogic.MCamera ?? Camera.Main;
+        if (e is null || !EngineObject.Exists(e.GameObject) || cam is null) return;
+        var s = cam.WorldToScreenPoint(e.Position + offset);
+        if (GetComponent<RectTransform>() is { } rt) rt.CanvasPosition = Canvas.ScreenToCanvas(new Vector2(s.X, s.Y));
+    }
+}
