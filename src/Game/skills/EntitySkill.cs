@@ -6,11 +6,20 @@ namespace Thumbstrike.Game;
 public sealed class EntitySkill
 {
     public EntityBase owner;
-    /// <summary>The hero's offer generator (the offers issue fills it); none for monsters.</summary>
-    public object? RSR;
+    /// <summary>The hero's offer pool for the run; none for monsters.</summary>
+    public RoleSkillRan? RSR;
     public Dictionary<SkillRoot, SkillAttribute> Skills = new();
 
-    public EntitySkill(EntityBase e) => owner = e;
+    /// <summary>A hero's set comes with its run's offer pool, built at once.</summary>
+    public EntitySkill(EntityBase e)
+    {
+        owner = e;
+        if (e is EntityHero)
+        {
+            RSR = new RoleSkillRan(this);
+            RSR.GetAllSkill();
+        }
+    }
 
     public bool Has(SkillRoot sr) => Skills.ContainsKey(sr);
 
@@ -22,6 +31,12 @@ public sealed class EntitySkill
     /// <summary>Takes the family once more: the first step, or one step further along its chain.</summary>
     public void AddSkill(int SkillID)
     {
+        if (SkillID == 0 || !TableMgr.SkillSetting.HasRow(SkillID))
+        {
+            // An id with no row (0 from an empty offer) takes nothing.
+            Log.Error($"AddSkill: skill {SkillID} has no row in Skill.json; nothing is taken");
+            return;
+        }
         var sr = (SkillRoot)SkillID;
         int row = SkillID, stack = 1;
         if (Skills.TryGetValue(sr, out var current))
@@ -37,6 +52,38 @@ public sealed class EntitySkill
         if (record is null) return;
         Skills[sr] = record;
         SkillHandle(sr);
+        // Attack speed may have changed, whichever screen the skill came from.
+        if (owner is EntityHero && EntitySystem.Instance.Hero == owner) EntitySystem.Instance.UpdateHeroAtkSpeed();
+    }
+
+    /// <summary>One step back along the chain; at the first step the family goes.</summary>
+    public void ReduceSkill(int SkillID)
+    {
+        var sr = (SkillRoot)SkillID;
+        if (!Skills.TryGetValue(sr, out var current)) return;
+        if (current.OverLyingTime <= 1)
+        {
+            Skills.Remove(sr);
+            return;
+        }
+        int row = SkillID;
+        for (int i = 0; i < current.OverLyingTime - 2; i++) row = TableMgr.SkillSetting.GetInt(row, "OverLyingID");
+        var record = Build(row, current.OverLyingTime - 1);
+        if (record is not null) Skills[sr] = record;
+    }
+
+    public void InitSkill(List<int> ids) { }
+
+    public void ResetSkill() { }
+
+    /// <summary>The sum over the bullet skills only; its balance is always 10000.</summary>
+    public SkillAttribute GetBulletSKillsAttri()
+    {
+        var sum = new SkillAttribute();
+        foreach (var s in Skills.Values)
+            if (s.SkillType == 1) AttachAttri.AttriBaseAddData(sum, s);
+        sum.SkillBalance = 10000;
+        return sum;
     }
 
     /// <summary>Forgets a family at once (the burn's end uses it).</summary>
@@ -76,12 +123,15 @@ public sealed class EntitySkill
             }
             case SkillRoot.AddHp:
             {
-                int heal = (int)(Skills[SR].AddHpRate / 10000f * AttachAttri.GetPanelMaxLife());
+                int heal = (int)(Skills[SR].AddHpRate / 10000f * AttachAttri.GetPanelMaxLife() + TalentAddHp());
                 owner.BeDamage(-heal, false, false, DamageType.Normal, false);
                 break;
             }
         }
     }
+
+    /// <summary>The talents' extra heal of skill 1001; the talent rules plug it in.</summary>
+    public static Func<int> TalentAddHp = static () => 0;
 
     /// <summary>The sum of the skills' attributes; the balance is 10000 when nothing sets it.</summary>
     public SkillAttribute GetSkillsAttri()
