@@ -4,7 +4,7 @@ content/resources/UI/GameMap.json, UI/GameMap2.json (the same structure in anoth
 UI/NextLevelPas.json. The numbers follow the room builder: the grid origin MapChild at local x -2.5,
 frame pieces 0.3 thick and 10 long at scale 1 (the builder scales them to the room), covers beyond the
 top and bottom edges, the floor, the floor texts and the tutorial's guide arrows."""
-import json, os
+import json, math, os
 
 ROOT = os.path.join(os.path.dirname(__file__), "..", "..", "content", "resources", "UI")
 SORT_NAME = 1  # the sorting layer of the room's flat pieces
@@ -34,13 +34,43 @@ def mesh(prim, color, lit=True, order=None, transparent=False, double=False):
     return c
 
 
-def frame_piece(name, pos, scale, mesh_scale, size, color, top_color):
+def frame_piece(name, pos, scale, mesh_scale, size, wall, inward):
     # The piece's own renderer draws nothing: its child holds the box, so the builder's scale stretches both.
+    # Around the box: a darker foot, a light cap with a lip, and a soft shade on the floor at its inner face.
+    color, top, foot = wall
+    mx, _, mz = mesh_scale
+    ix, iz = inward
+    shade_scale = [1.0 if ix else mx, 1, 1.0 if iz else mz]
     return node(name, pos, scale=scale, tag="Wall", layer="Wall",
                 comps=[{"type": "MeshRenderer", "Primitive": "None", "SortingLayer": SORT_NAME, "SortingOrder": 2},
                        {"type": "BoxCollider", "Size": size, "Center": [0, 0.5, 0]}],
                 children=[node("Mesh", (0, 0.35, 0), scale=mesh_scale, comps=[mesh("Box", color)]),
-                          node("Top", (0, 0.71, 0), scale=[mesh_scale[0], 0.02, mesh_scale[2]], comps=[mesh("Box", top_color)])])
+                          node("Top", (0, 0.71, 0), scale=[mx, 0.02, mz], comps=[mesh("Box", top)]),
+                          node("Lip", (ix * 0.5, 0.66, iz * 0.5), scale=[mx if iz else 0.12, 0.06, mz if ix else 0.12],
+                               comps=[mesh("Box", top)]),
+                          node("Foot", (ix * 0.5, 0.04, iz * 0.5), scale=[mx if iz else 0.16, 0.08, mz if ix else 0.16],
+                               comps=[mesh("Box", foot)]),
+                          node("Shade", (ix * 1.0, 0.004, iz * 1.0), scale=shade_scale,
+                               comps=[mesh("Plane", "#2A23451C", lit=False, order=1, transparent=True)])])
+
+
+def floor_tiles(light, dark, grout):
+    """A checker of 1 x 1 tiles (two cells each way) centred on the room's middle column, with grout lines.
+    The floor plane under them is the light tone; the dark tiles and the lines lie just above it."""
+    tiles, lines = [], []
+    xs = [2.5 + k for k in range(-3, 4)]          # tile centres; the end tiles run under the side walls
+    zs = [0.25 + k for k in range(-2, 12)]         # rows of tiles, edges on the cell edges
+    for j, z in enumerate(zs):
+        for i, x in enumerate(xs):
+            if (i + j) % 2 == 1:
+                tiles.append(node(f"Tile{j}_{i}", (x, 0.001, z), scale=(1, 1, 1), comps=[mesh("Plane", dark, order=0)]))
+    for i in range(len(xs) + 1):
+        x = xs[0] - 0.5 + i
+        lines.append(node(f"GroutX{i}", (x, 0.002, 5.25), scale=(0.03, 1, 14), comps=[mesh("Plane", grout, order=0)]))
+    for j in range(len(zs) + 1):
+        z = zs[0] - 0.5 + j
+        lines.append(node(f"GroutZ{j}", (2.5, 0.002, z), scale=(7, 1, 0.03), comps=[mesh("Plane", grout, order=0)]))
+    return tiles + lines
 
 
 def floor_text(name, pos, size, active=True, color="#FFFFFF80"):
@@ -54,28 +84,32 @@ def arrow(name, pos, color):
                 comps=[mesh("Cone", color, lit=False, order=1)])
 
 
-def game_map(name, floor, floor_line, wall, wall_top, cover):
-    arrows = [arrow(f"Arrow{i}", (2.5, 0.01, 1.5 + i * 0.7), "#FFFFFF70") for i in range(6)]
+def game_map(name, floor, floor_dark, grout, wall, cover, cover_top):
+    arrows = [arrow(f"Arrow{i}", (2.5, 0.01, 1.5 + i * 0.7), "#FFFFFF90") for i in range(6)]
     anim = node("ArrowsAnim", (2.5, 0.02, 5.2), comps=[
         {"type": "ClipAnimation", "DefaultClip": "bob", "PlayAutomatically": True, "Clips": [
             {"Name": "bob", "Wrap": "Loop", "Curves": [{"Path": "Arrow", "Position": [
                 {"Time": 0, "Value": [0, 0, 0]}, {"Time": 0.4, "Value": [0, 0, 0.25]}, {"Time": 0.8, "Value": [0, 0, 0]}]}]}]}],
-        children=[node("Arrow", rot=(90, 0, 0), scale=(0.7, 0.7, 0.06), comps=[mesh("Cone", "#FFD23F", lit=False, order=1)])])
-    stripes = [node(f"Stripe{i}", (2.5, 0.002, -3 + i * 1.0), scale=(7, 1, 0.04),
-                    comps=[mesh("Plane", floor_line, lit=True, order=0)]) for i in range(0, 26, 2)]
+        children=[node("Arrow", rot=(90, 0, 0), scale=(0.7, 0.7, 0.06), comps=[mesh("Cone", "#FFD23F", lit=False, order=1)], children=[
+            # an ink rim behind the gold head so it reads on the sand
+            node("Rim", (0, -0.06, 0.5), scale=(1.25, 1.25, 0.5), comps=[mesh("Cone", "#2A2345", lit=False, order=0)])])])
     map_child = node("MapChild", (-2.5, 0, 0), children=[
         node("Floor", (2.5, 0, 10), scale=(7, 1, 26), comps=[mesh("Plane", floor, order=0)]),
-        node("FloorLines", children=stripes),
-        frame_piece("FrameLeft", (-0.65, 0, 4.65), [0.3, 1, 1], [1, 0.7, 10], [1, 1, 10], wall, wall_top),
-        frame_piece("FrameRight", (5.65, 0, 4.65), [0.3, 1, 1], [1, 0.7, 10], [1, 1, 10], wall, wall_top),
-        frame_piece("FrameUp", (2.5, 0, 9.6), [1, 1, 0.3], [10, 0.7, 1], [10, 1, 1], wall, wall_top),
-        frame_piece("FrameDown", (2.5, 0, -0.32), [1, 1, 0.3], [10, 0.7, 1], [10, 1, 1], wall, wall_top),
-        node("TopCover", (2.5, 0, 10.7), children=[node("Mesh", (0, 0.4, 3.55), scale=(9, 0.8, 8.9), comps=[mesh("Box", cover, order=3)])]),
-        node("DownCover", (2.5, 0, -2.95), children=[node("Mesh", (0, 0.4, -2.78), scale=(9, 0.8, 10.46), comps=[mesh("Box", cover, order=3)])]),
-        floor_text("LevelNum", (2.5, 0.01, 1.5), 1.6),
+        node("FloorLines", children=floor_tiles(floor, floor_dark, grout)),
+        frame_piece("FrameLeft", (-0.65, 0, 4.65), [0.3, 1, 1], [1, 0.7, 10], [1, 1, 10], wall, (1, 0)),
+        frame_piece("FrameRight", (5.65, 0, 4.65), [0.3, 1, 1], [1, 0.7, 10], [1, 1, 10], wall, (-1, 0)),
+        frame_piece("FrameUp", (2.5, 0, 9.6), [1, 1, 0.3], [10, 0.7, 1], [10, 1, 1], wall, (0, -1)),
+        frame_piece("FrameDown", (2.5, 0, -0.32), [1, 1, 0.3], [10, 0.7, 1], [10, 1, 1], wall, (0, 1)),
+        node("TopCover", (2.5, 0, 10.7), children=[
+            node("Mesh", (0, 0.4, 3.55), scale=(9, 0.8, 8.9), comps=[mesh("Box", cover, order=3)]),
+            node("Edge", (0, 0.805, -0.85), scale=(9, 0.01, 0.1), comps=[mesh("Box", cover_top, order=3)])]),
+        node("DownCover", (2.5, 0, -2.95), children=[
+            node("Mesh", (0, 0.4, -2.78), scale=(9, 0.8, 10.46), comps=[mesh("Box", cover, order=3)]),
+            node("Edge", (0, 0.805, 2.4), scale=(9, 0.01, 0.1), comps=[mesh("Box", cover_top, order=3)])]),
+        floor_text("LevelNum", (2.5, 0.01, 1.5), 1.6, color="#7A5C3A60"),
         # The first room's guide sits between its rows of rocks, above the arrows.
-        floor_text("CourseText", (2.5, 0.03, 2.75), 0.34, active=False, color="#FFFFFFF0"),
-        floor_text("CourseText2", (2.5, 0.01, 3.5), 0.36, active=False, color="#FFFFFFE0"),
+        floor_text("CourseText", (2.5, 0.03, 2.75), 0.34, active=False, color="#3A3466F0"),
+        floor_text("CourseText2", (2.5, 0.01, 3.5), 0.36, active=False, color="#3A3466E0"),
         node("ArrowsGuide", children=arrows + [anim], active=False),
     ])
     return node(name, comps=[{
@@ -91,15 +125,35 @@ def game_map(name, floor, floor_line, wall, wall_top, cover):
 
 def exit_prefab():
     def key(t, s): return {"Time": t, "Value": [s, s, s]}
+    # A round pad of periwinkle stones around a glowing well, with gold chevrons that point the way on.
+    stones = []
+    for i in range(10):
+        a = i * 2 * math.pi / 10
+        stones.append(node(f"Stone{i}", (round(0.62 * math.sin(a), 4), 0.05, round(0.5 * math.cos(a), 4)),
+                           rot=(0, round(math.degrees(a), 2), 0), scale=(0.26, 0.1, 0.16), comps=[mesh("Box", "#8C9AF0")]))
+    chevrons = [node(f"Chevron{i}", (0, 0.05 + 0.01 * i, -0.18 + 0.22 * i), rot=(90, 0, 0), scale=(0.34, 0.2, 0.04),
+                     comps=[mesh("Cone", "#FFD23F", lit=False)]) for i in range(3)]
     portal = node("Portal", comps=[], children=[
-        node("Ring", (0, 0.02, 0), scale=(1.1, 0.04, 1.1), comps=[mesh("Cylinder", "#5FD3FF", lit=False, transparent=False)]),
-        node("Core", (0, 0.03, 0), scale=(0.8, 0.04, 0.8), comps=[mesh("Cylinder", "#E8FBFF", lit=False)]),
-        node("Glow", (0, 0.3, 0), scale=(0.9, 0.6, 0.9), comps=[mesh("Cylinder", "#5FD3FF50", lit=False, transparent=True)]),
+        node("Ring", (0, 0.02, 0), scale=(1.1, 0.04, 0.9), comps=[mesh("Cylinder", "#5FD3FF", lit=False)]),
+        node("Core", (0, 0.03, 0), scale=(0.8, 0.04, 0.66), comps=[mesh("Cylinder", "#E8FBFF", lit=False)]),
+        node("Stones", children=stones),
+        node("Swirl", (0, 0.035, 0), children=[
+            node("ArmA", scale=(0.7, 0.01, 0.08), comps=[mesh("Box", "#9BE8FF", lit=False)]),
+            node("ArmB", rot=(0, 60, 0), scale=(0.7, 0.01, 0.08), comps=[mesh("Box", "#9BE8FF", lit=False)]),
+            node("ArmC", rot=(0, 120, 0), scale=(0.7, 0.01, 0.08), comps=[mesh("Box", "#9BE8FF", lit=False)])]),
+        node("Chevrons", children=chevrons),
+        node("Glow", (0, 0.2, 0), scale=(0.9, 0.2, 0.75), comps=[mesh("Cylinder", "#5FD3FF50", lit=False, transparent=True)]),
     ])
     skel = {"type": "SkeletonAnimation", "Animations": [
         {"Name": "in", "Wrap": "Once", "Curves": [{"Path": "Portal", "Scale": [key(0, 0), key(0.35, 1.15), key(0.5, 1)]}]},
-        {"Name": "standby", "Wrap": "Loop", "Curves": [{"Path": "Portal/Glow", "Scale": [
-            {"Time": 0, "Value": [0.9, 0.6, 0.9]}, {"Time": 0.75, "Value": [1.05, 0.8, 1.05]}, {"Time": 1.5, "Value": [0.9, 0.6, 0.9]}]}]},
+        {"Name": "standby", "Wrap": "Loop", "Curves": [
+            {"Path": "Portal/Glow", "Scale": [
+                {"Time": 0, "Value": [0.9, 0.2, 0.75]}, {"Time": 0.75, "Value": [1.05, 0.32, 0.88]}, {"Time": 1.5, "Value": [0.9, 0.2, 0.75]}]},
+            {"Path": "Portal/Swirl", "Rotation": [
+                {"Time": 0, "Value": [0, 0, 0]}, {"Time": 0.5, "Value": [0, 40, 0]}, {"Time": 1, "Value": [0, 80, 0]},
+                {"Time": 1.5, "Value": [0, 120, 0]}]},
+            {"Path": "Portal/Chevrons", "Position": [
+                {"Time": 0, "Value": [0, 0, 0]}, {"Time": 0.75, "Value": [0, 0, 0.12]}, {"Time": 1.5, "Value": [0, 0, 0]}]}]},
     ]}
     return node("NextLevelPas", tag="Enter", layer="Zone",
                 comps=[skel, {"type": "BoxCollider", "IsTrigger": True, "Size": [1.2, 1, 0.8], "Center": [0, 0.5, 0]}],
@@ -113,7 +167,8 @@ def write(name, data):
         f.write("\n")
 
 
-write("GameMap", game_map("GameMap", "#8FD694", "#7CC784", "#5B6B8C", "#8093B8", "#2A3550"))
-write("GameMap2", game_map("GameMap2", "#E7C98F", "#D9B97C", "#7A5C8C", "#A283B8", "#3A2A50"))
+# The first map in the sand of the visual language; the second (from room 11) in cooler flagstones.
+write("GameMap", game_map("GameMap", "#E9D8B4", "#DCC79E", "#C7AE83", ("#6C7BD9", "#8C9AF0", "#4F5DB8"), "#3A3466", "#5A5296"))
+write("GameMap2", game_map("GameMap2", "#E4DCEC", "#D4C9E0", "#B8AACB", ("#7F6BD0", "#A493F2", "#5E4CB0"), "#2E2850", "#4E4680"))
 write("NextLevelPas", exit_prefab())
 print("wrote GameMap, GameMap2, NextLevelPas")
