@@ -40,10 +40,10 @@ public static class ScreenTaps
     {
         if (StartButton() is { } start) return ("StartUp", start);
         var ui = UISystem.Instants;
-        if (ui is null) return null;
+        if (!EngineObject.Exists(ui)) return null; // none, or one left behind by a scene that is gone
         // The most recently opened screens sit on top: look at them first.
         (string, Button)? found = null;
-        foreach (var (name, screen) in ui.uis)
+        foreach (var (name, screen) in ui!.uis)
         {
             if (!screen.Rendener || s_ignored.Contains(name) || !EngineObject.Exists(screen.Obj) || !screen.Obj.ActiveInHierarchy) continue;
             if (Best(screen.Obj) is { } b) found = (name, b);

@@ -7,7 +7,15 @@ public static class Benchmarks
     {
         ["draw"] = DrawBench.Run,
         ["physics"] = PhysicsBench.Run,
+        ["sim-room"] = SimRoomBench.Run,
+        ["draw-room"] = DrawRoomBench.Run,
+        ["tables"] = StartupBench.Tables,
+        ["boot"] = StartupBench.Boot,
+        ["all"] = All,
     };
+
+    /// <summary>What "all" runs, in order: the boot first, while the process is still cold.</summary>
+    static readonly string[] s_all = ["boot", "tables", "sim-room", "draw-room", "physics"];
 
     public static IEnumerable<string> Names => s_benches.Keys;
 
@@ -15,4 +23,20 @@ public static class Benchmarks
         => s_benches.ContainsKey(name) ? name : throw new UsageException($"unknown benchmark '{name}' (known: {string.Join(", ", Names)})");
 
     public static int Run(string name, CommandLine cl) => s_benches[name](cl);
+
+    static int All(CommandLine cl)
+    {
+        int code = 0;
+        foreach (var name in s_all)
+        {
+            if (name == "draw-room" && !Engine.HeadlessHost.DisplayAvailable)
+            {
+                Console.WriteLine("draw-room: skipped (no display)");
+                continue;
+            }
+            code = Math.Max(code, s_benches[name](cl));
+            Console.WriteLine();
+        }
+        return code;
+    }
 }
