@@ -32,7 +32,7 @@ public sealed class SkillWheelUI : UIBase
     public Text? StartTxt;
 
     /// <summary>The wheel's draws for one opening, seeded from the game's source; tests put in their own.</summary>
-    public Func<IDropRandom> NewRandom = SeededDropRandom.Fork;
+    public static Func<IDropRandom> NewRandom = SeededDropRandom.Fork;
     IDropRandom _rnd = null!;
 
     /// <summary>The wheel was spun in this opening (a second press does nothing).</summary>
