@@ -22,7 +22,7 @@ public sealed class LifeFollow : Component
     protected override void OnEnable()
     {
         HeroEntity = EntitySystem.Instance.Hero;
-        slider ??= GetComponent<Slider>() ?? GameObject.GetComponentInChildren<Slider>();
+        slider ??= GetComponent<Slider>() ?? GameObject.GetComponentInChildren<Slider>(true);
         CurLift ??= Transform.FindDeep("CurLift")?.GameObject.GetComponent<Text>();
         if (EngineObject.Exists(HeroEntity))
         {

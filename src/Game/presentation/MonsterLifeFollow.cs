@@ -26,7 +26,7 @@ public sealed class MonsterLifeFollow : Component
         inPoint = b.SliderPos ?? b.Child(CommonSrc.SliderPos);
         // Fixed now: a monster scaled later (a split copy) keeps the offset of its template.
         offset = inPoint is not null ? inPoint.LocalPosition * b.Transform.LocalScale.X : Vector3.Zero;
-        slider ??= GetComponent<Slider>() ?? GameObject.GetComponentInChildren<Slider>();
+        slider ??= GetComponent<Slider>() ?? GameObject.GetComponentInChildren<Slider>(true);
         Show(b);
         Follow();
     }
