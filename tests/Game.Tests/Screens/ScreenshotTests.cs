@@ -6,6 +6,14 @@ namespace Thumbstrike.Game.Tests.Screens;
 /// saves the pictures of docs/screenshots (hud-*, pause-*, revive-*, summary-*).</summary>
 public sealed class ScreenshotTests
 {
+    static bool NumberShown()
+    {
+        int n = 0;
+        foreach (var c in UISystem.Instants!.demageText.Transform.Children)
+            if (c.GameObject.ActiveSelf && c.LocalScale.X > 0.8f) n++;
+        return n >= 1;
+    }
+
     [Theory]
     [InlineData(false, "en")]
     [InlineData(true, "zh")]
@@ -13,11 +21,15 @@ public sealed class ScreenshotTests
     {
         using var w = new ScreenWorld(chinese, seed: 5);
         w.StartRun(ply: 1);
-        w.Step(150); // the hero fires: numbers and bars
         EventManage.DropAddItem!(60);
+        w.Step(60);
+        // The hero fires: wait for a number on screen beside the bars.
+        for (int i = 0; i < 600 && !NumberShown(); i++) w.Step();
+        Assert.True(NumberShown());
+        w.Shot("hud-mid-fight-" + lang);
         EventCenter.Call(EventDef.ShowSkillData, new { Id = 12001 });
         w.Step(20);
-        w.Shot("hud-mid-fight-" + lang);
+        w.Shot("hud-skill-banner-" + lang);
         Assert.True(ScreenWorld.Hud.Rendener);
 
         var skills = ScreenWorld.Hero.EntitySkill!.Skills;
