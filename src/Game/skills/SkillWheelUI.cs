@@ -50,9 +50,22 @@ public sealed class SkillWheelUI : UIBase
         _close = Close;
     }
 
+    // The drawn face: the slots, their discs and the spokes are placed by the wheel's angle each frame.
+    readonly List<(Transform T, float Angle, float Radius)> _onFace = new();
+    readonly List<(Transform T, float Angle)> _spokes = new();
+
     public override void OnCreate()
     {
         Wheel = Find(Obj, "Wheel")?.Transform;
+        if (Find(Obj, "WheelFace") is { } face)
+            foreach (var c in face.Transform.Children)
+            {
+                var p = c.LocalPosition;
+                if (c.GameObject.Name.StartsWith("Spoke", StringComparison.Ordinal))
+                    _spokes.Add((c, Rotation.ToEuler(c.LocalRotation).Z));
+                else if (p.LengthSquared() > 1f)
+                    _onFace.Add((c, MathF.Atan2(p.X, p.Y) * Mathx.Rad2Deg, MathF.Sqrt(p.X * p.X + p.Y * p.Y)));
+            }
         ImgList.Clear();
         for (int i = 1; i <= 6; i++) ImgList.Add(FindComp<Image>("Item" + i.ToString(CultureInfo.InvariantCulture)));
         Mask = Obj.GetComponent<Button>();
@@ -78,6 +91,7 @@ public sealed class SkillWheelUI : UIBase
         DropFunc();
         SetSingleWheel();
         if (Wheel is not null) Wheel.LocalRotation = Quaternion.Identity;
+        LayoutFace();
         StartBtn?.GameObject.SetActive(true);
         StartBtn?.OnClick.Set(_spin);
         Mask?.OnClick.Clear();
@@ -281,8 +295,22 @@ public sealed class SkillWheelUI : UIBase
         else if (RandomType == 3) SkillScreens.Take(RandomData);
     }
 
+    /// <summary>Places the face by the wheel's z angle (counter-clockwise): each slot keeps its picture upright.</summary>
+    public void LayoutFace()
+    {
+        if (Wheel is null) return;
+        float z = Rotation.ToEuler(Wheel.LocalRotation).Z;
+        foreach (var (t, angle, radius) in _onFace)
+        {
+            float a = (angle - z) * Mathx.Deg2Rad;
+            t.LocalPosition = new Vector3(radius * MathF.Sin(a), radius * MathF.Cos(a), 0f);
+        }
+        foreach (var (t, angle) in _spokes) t.LocalRotation = Rotation.Euler(0f, 0f, angle + z);
+    }
+
     public override void OnUpdate()
     {
+        if (Rendener) LayoutFace();
         if (IsTime && ++Timer >= FinalTime)
         {
             IsTime = false;

@@ -42,10 +42,8 @@ public sealed class ReelTests : IDisposable
         Assert.Empty(DropSystem.Instance!.dropBases);
         Assert.True(DropSystem.Instance.LevelDropDic[1000] > 0);
         Assert.True(GLogic.IsPause);
-        _w.Shot("skill-reels-spinning");
         for (int i = 0; i < 300 && ui.IsRoll; i++) _w.Step();
         Assert.False(ui.IsRoll);
-        _w.Shot("skill-reels-stopped");
         _w.Tap(Picture(ui.SR2!, 0));
         _w.Step(5);
         Assert.False(ui.Rendener);

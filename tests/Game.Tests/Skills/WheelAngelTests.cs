@@ -64,6 +64,9 @@ public sealed class WheelAngelTests : IDisposable
         float z = Rotation.ToEuler(ui.Wheel!.LocalRotation).Z;
         float mod = ((z % 360f) + 360f) % 360f;
         Assert.InRange(mod, 211.5f, 270.5f);
+        // The slot under the pointer (the top) is the one paid.
+        var top = ui.ImgList.OrderByDescending(i => i!.Transform.LocalPosition.Y).First();
+        Assert.Same(ui.ImgList[4], top);
         var coins = DropSystem.Instance!.dropBases.Where(d => d.TypeID == "1000").ToList();
         Assert.Equal(70, coins.Count);
         Assert.True(hero.RoleLv > lv || hero.RoleExp == exp + 40);
@@ -160,7 +163,6 @@ public sealed class WheelAngelTests : IDisposable
         Assert.NotEqual(0, TableMgr.SkillSetting.GetInt(ui.SkillIdLeft, "IsStart"));
         Assert.NotEqual("0", TableMgr.SkillSetting.GetString(ui.SkillIdLeft, "Angel"));
         Assert.NotEqual("", ui.SkillLeftTxt!.Value);
-        _w.Shot("angel-" + (ScreenWorld.Record.IsChinese ? "zh" : "en"));
         int left = ui.SkillIdLeft;
         _w.Tap(ui.SkillLeft!);
         ui.Choose(false); // a second tap takes nothing
