@@ -16,6 +16,7 @@ public static partial class Gallery
         ("Scrolling and masks", BuildScrolling),
         ("World", BuildWorld),
         ("Animation and effects", BuildEffects),
+        ("Model sheet", BuildModels),
     ];
 
     static int s_page;
