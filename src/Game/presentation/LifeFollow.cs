@@ -61,6 +61,8 @@ public sealed class LifeFollow : Component
         if (CurLift is not null) CurLift.Value = Numbers.Of(hero.Attr.Hp);
     }
 
+    RectTransform? _rect;
+
     protected override void LateUpdate() => Follow();
 
     void Follow()
@@ -70,6 +72,6 @@ public sealed class LifeFollow : Component
         if (e is null || !EngineObject.Exists(e.GameObject) || cam is null) return;
         var anchor = inPoint is not null && EngineObject.Exists(inPoint.GameObject) ? inPoint.LocalPosition * e.LocalScale.X : Vector3.Zero;
         var s = cam.WorldToScreenPoint(e.Position + anchor);
-        if (GetComponent<RectTransform>() is { } rt) rt.CanvasPosition = Canvas.ScreenToCanvas(new Vector2(s.X, s.Y));
+        if ((_rect ??= GetComponent<RectTransform>()) is { } rt) rt.CanvasPosition = Canvas.ScreenToCanvas(new Vector2(s.X, s.Y));
     }
 }

@@ -77,6 +77,8 @@ public sealed class M_Text : Component
         inPoint = null;
     }
 
+    RectTransform? _rect;
+
     protected override void LateUpdate() => Follow();
 
     /// <summary>Keeps to the entity while it exists; a destroyed entity leaves the text where it is.</summary>
@@ -88,7 +90,7 @@ public sealed class M_Text : Component
         RandomPos = new Vector3(RiseX, RiseY, 0f);
         var anchor = inPoint is not null && EngineObject.Exists(inPoint.GameObject) ? inPoint.LocalPosition * e.LocalScale.X : Vector3.Zero;
         var s = cam.WorldToScreenPoint(e.Position + anchor + RandomPos);
-        if (GetComponent<RectTransform>() is { } rt)
+        if ((_rect ??= GetComponent<RectTransform>()) is { } rt)
             rt.CanvasPosition = Canvas.ScreenToCanvas(new Vector2(s.X, s.Y)) + new Vector2(DeviationPos.X, DeviationPos.Y);
     }
 }

@@ -55,6 +55,8 @@ public sealed class MonsterLifeFollow : Component
         if (slider is not null) slider.Value = e.Attr.MaxLife > 0 ? (float)e.Attr.Hp / e.Attr.MaxLife : 0f;
     }
 
+    RectTransform? _rect;
+
     protected override void LateUpdate() => Follow();
 
     /// <summary>A destroyed monster leaves its bar where it is.</summary>
@@ -64,6 +66,6 @@ public sealed class MonsterLifeFollow : Component
         var cam = GLogic.MCamera ?? Camera.Main;
         if (e is null || !EngineObject.Exists(e.GameObject) || cam is null) return;
         var s = cam.WorldToScreenPoint(e.Position + offset);
-        if (GetComponent<RectTransform>() is { } rt) rt.CanvasPosition = Canvas.ScreenToCanvas(new Vector2(s.X, s.Y));
+        if ((_rect ??= GetComponent<RectTransform>()) is { } rt) rt.CanvasPosition = Canvas.ScreenToCanvas(new Vector2(s.X, s.Y));
     }
 }

@@ -166,10 +166,10 @@ public sealed class HudTests : IDisposable
         _w.StartRun();
         EventCenter.Call(EventDef.ShowSkillData, 0);
         Assert.False(Hud.SkillDataGO!.ActiveSelf);
-        EventCenter.Call(EventDef.ShowSkillData, new { Id = 999999 });
+        EventCenter.Call(EventDef.ShowSkillData, new SkillDataStruct(999999));
         Assert.False(Hud.SkillDataGO.ActiveSelf);
 
-        EventCenter.Call(EventDef.ShowSkillData, new { Id = 11001 });
+        EventCenter.Call(EventDef.ShowSkillData, new SkillDataStruct(11001));
         Assert.True(Hud.SkillDataGO.ActiveSelf);
         Assert.Equal(CommonSrc.GetStringDes(TableMgr.SkillSetting.GetString(11001, "NameId")), Hud.SkillName!.Value);
         Assert.Equal(-2000f, Hud.SkillDataGO.Transform.LocalPosition.X);

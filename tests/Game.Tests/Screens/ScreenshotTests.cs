@@ -27,7 +27,7 @@ public sealed class ScreenshotTests
         for (int i = 0; i < 600 && !NumberShown(); i++) w.Step();
         Assert.True(NumberShown());
         w.Shot("hud-mid-fight-" + lang);
-        EventCenter.Call(EventDef.ShowSkillData, new { Id = 12001 });
+        EventCenter.Call(EventDef.ShowSkillData, new SkillDataStruct(12001));
         w.Step(20);
         w.Shot("hud-skill-banner-" + lang);
         Assert.True(ScreenWorld.Hud.Rendener);

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Reflection;
 using Thumbstrike.Engine;
 
 namespace Thumbstrike.Game;
@@ -212,19 +211,13 @@ public sealed class BattleUI : UIBase
         SkillDataGO?.SetActive(false);
     }
 
-    /// <summary>The skill id a choice screen sent: the record's "Id", or a bare number.</summary>
-    public static int SkillIdOf(object? o)
+    /// <summary>The skill id a choice screen sent: its record's id, or a bare number.</summary>
+    public static int SkillIdOf(object? o) => o switch
     {
-        switch (o)
-        {
-            case null: return 0;
-            case int i: return i;
-        }
-        var type = o.GetType();
-        const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance;
-        object? v = type.GetField("Id", flags)?.GetValue(o) ?? type.GetProperty("Id", flags)?.GetValue(o);
-        return v is int id ? id : 0;
-    }
+        SkillDataStruct s => s.Id,
+        int i => i,
+        _ => 0,
+    };
 
     // ---- boss bar -----------------------------------------------------------------------------
 
