@@ -28,6 +28,12 @@ public static class PrefabRules
         ["Drop/Material"] = ["SliderPos"],
         ["Drop/Equip"] = ["SliderPos"],
         ["Actor/Hero"] = ["Bip001", "FX_leveup", "SliderPos"],
+        ["UI/Battle_Main"] = ["Pause", "GoldText", "ExpBarBg", "ExpBar", "Level", "SkillBg", "BossMonsterHP", "BossTip"],
+        ["UI/BattlePause"] = ["Voice", "Home", "Continue", "Content", "Tip", "SkillGet", "BtnImg"],
+        ["UI/PauseTips"] = ["Tips", "Text1", "Text2", "Text3", "Text4", "Back", "Confirm"],
+        ["UI/ReviveTips"] = ["Tips", "Text1", "Textspeed", "SpeedBtn", "Back", "Spend", "Timer"],
+        ["UI/GameOver"] = ["Mask", "Child", "Level", "BarBg", "Chapter", "RewardTrans", "RoleLV", "NewRecord", "Tip", "ShowTxt", "RewardTxt", "RewardCell", "Icon", "Num"],
+        ["UI/EntitySlider"] = ["CurLift"],
     };
 
     /// <summary>Prefabs the game loads by a fixed path rather than through a table.</summary>
