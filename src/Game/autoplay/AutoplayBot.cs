@@ -21,6 +21,9 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>Standing this long without the monsters losing life sends the hero closer (seconds).</summary>
     public const float IdleShootSeconds = 2.5f;
 
+    /// <summary>Half the width of the clear line the bot wants between the hero and its target.</summary>
+    public const float SightWidth = 0.35f;
+
     readonly IInputSource? _inner;
     readonly SeededRandom _random;
     readonly SceneView _view = new();
@@ -35,11 +38,16 @@ public sealed class AutoplayBot : IInputSource
 
     // A tap in progress: frames left before the thumb lifts, then a pause before the next action.
     int _tapHold, _tapRest;
+    readonly HashSet<Button> _excluded = new();
+    Button? _lastTap;
+    int _sameTaps;
 
     // Shooting and approaching.
     long _lastLife = long.MaxValue;
     int _idleFrames, _approachFrames;
-    Vector2 _sidestep;
+    Vector2 _sidestep, _spot;
+    readonly NavGrid _grid = new();
+    int _gridRoom = -1, _gridAge;
     int _sidestepFrames;
 
     public AutoplayBot(IInputSource? inner, int seed)
@@ -75,7 +83,7 @@ public sealed class AutoplayBot : IInputSource
 
     void Decide()
     {
-        Stats.Frames++;
+        Stats.Tick(_view);
         if (_tapHold > 0)
         {
             if (--_tapHold == 0) _down = false;
@@ -83,9 +91,14 @@ public sealed class AutoplayBot : IInputSource
         }
         if (_tapRest > 0) { _tapRest--; return; }
 
-        if (ScreenTaps.Pick() is var (screen, button))
+        var pick = ScreenTaps.Pick(_excluded);
+        if (pick is null) { _excluded.Clear(); _lastTap = null; }
+        if (pick is var (screen, button))
         {
             if (_down) { Lift(); return; } // lift the walking thumb before tapping
+            // A button tapped a few times with its screen still up does nothing now: try the next one.
+            if (button == _lastTap && ++_sameTaps >= 3) { _excluded.Add(button); _sameTaps = 0; return; }
+            if (button != _lastTap) { _lastTap = button; _sameTaps = 0; }
             _pointer = ScreenTaps.ViewPoint(button.GetComponent<RectTransform>()!);
             _down = true;
             _tapHold = 2;
@@ -110,6 +123,7 @@ public sealed class AutoplayBot : IInputSource
     Vector2 ChooseMove()
     {
         var v = _view;
+        KeepGrid(v);
         Vector2 goal = Vector2.Zero;
         if (v.Monsters.Count > 0)
         {
@@ -117,19 +131,28 @@ public sealed class AutoplayBot : IInputSource
             // walk toward the nearest one for a while.
             if (v.MonsterLife < _lastLife) { _lastLife = v.MonsterLife; _idleFrames = 0; }
             else if (_move == Vector2.Zero) _idleFrames++;
-            if (_idleFrames > IdleShootSeconds * 60f) { _approachFrames = 50; _idleFrames = 0; _lastLife = v.MonsterLife; }
+            if (_idleFrames > IdleShootSeconds * 60f)
+            {
+                _idleFrames = 0;
+                _lastLife = v.MonsterLife;
+                var near = Nearest(v.Monsters, v.Hero);
+                _spot = Vantage(v, near) ?? (Vector2.Distance(near, v.Hero) > 2.4f ? near : v.Hero);
+                _approachFrames = 180;
+            }
             if (_approachFrames > 0)
             {
                 _approachFrames--;
-                var near = Nearest(v.Monsters, v.Hero);
-                if (Vector2.Distance(near, v.Hero) > 2.4f) goal = Mathx.SafeNormalize(near - v.Hero);
+                if (Vector2.Distance(_spot, v.Hero) < 0.25f) _approachFrames = 0;
+                else goal = WayTo(v, _spot);
             }
         }
         else
         {
             _lastLife = long.MaxValue;
             _idleFrames = _approachFrames = 0;
-            if (v.ExitOpen) goal = Mathx.SafeNormalize(v.Exit - v.Hero);
+            // The wheel's or the angel's offer first, then the way out.
+            if (v.OfferShown) goal = WayTo(v, v.Offer);
+            else if (v.ExitOpen) goal = WayTo(v, v.Exit);
         }
 
         // Walking and not getting anywhere: step sideways for a moment.
@@ -155,6 +178,62 @@ public sealed class AutoplayBot : IInputSource
         var hero = v.Hero;
         float r = v.HeroRadius;
         return Steering.Choose(v, goal, d => Blocked(hero, r, d), _move);
+    }
+
+    /// <summary>
+    /// The place nearest on foot (up to six units' walk) that is free, not on top of
+    /// <paramref name="target"/>, and from which nothing stands between the hero and it; null when none.
+    /// </summary>
+    Vector2? Vantage(SceneView v, Vector2 target)
+    {
+        _grid.From(v.Hero);
+        Vector2? best = null;
+        float bestCost = float.MaxValue;
+        int mask = BattleMasks.WallAndBarrier;
+        for (int c = 0; c < _grid.CellCount; c++)
+        {
+            if (!_grid.IsFree(c)) continue;
+            float walk = _grid.CellDistance(c);
+            if (walk > 6f) continue;
+            var p = _grid.Centre(c);
+            float dist = Vector2.Distance(p, target);
+            if (dist < 2f) continue;
+            float cost = walk + 0.3f * MathF.Abs(dist - 4f);
+            if (cost >= bestCost) continue;
+            var to = target - p;
+            // A wide line: the shots leave from the bow, off the hero's middle, and have a body of their own.
+            if (Engine.Physics.CircleCast(new Vector3(p.X, 0.7f, p.Y), SightWidth, new Vector3(to.X, 0f, to.Y), out _, dist, mask)) continue;
+            bestCost = cost;
+            best = p;
+        }
+        return best;
+    }
+
+    /// <summary>The way to <paramref name="goal"/> on foot, round what stands in between.</summary>
+    Vector2 WayTo(SceneView v, Vector2 goal)
+    {
+        _grid.From(goal);
+        var hero = v.Hero;
+        float r = v.HeroRadius;
+        var d = _grid.Direction(hero, 10, (a, b) => Clear(a, b, r));
+        return d != Vector2.Zero || Vector2.Distance(goal, hero) < 0.3f ? d : Mathx.SafeNormalize(goal - hero);
+    }
+
+    static bool Clear(Vector2 a, Vector2 b, float radius)
+    {
+        var d = b - a;
+        float len = d.Length();
+        return len < 1e-4f || !Engine.Physics.CircleCast(new Vector3(a.X, 0.5f, a.Y), radius * 0.9f, new Vector3(d.X, 0f, d.Y), out _, len, BattleMasks.WallAndBarrier);
+    }
+
+    /// <summary>Lays the grid for a new room, and again now and then (obstacles can go).</summary>
+    void KeepGrid(SceneView v)
+    {
+        int room = LevelManage.getInstance().RequestedFiles.Count;
+        if (room == _gridRoom && ++_gridAge < 300) return;
+        _gridRoom = room;
+        _gridAge = 0;
+        _grid.Build(v.MinX, v.MaxX, v.MinZ, v.MaxZ, v.HeroRadius + 0.05f);
     }
 
     static bool Blocked(Vector2 hero, float radius, Vector2 d)

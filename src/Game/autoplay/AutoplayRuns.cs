@@ -63,8 +63,13 @@ public static class AutoplayRuns
 
     /// <summary>The report line of one run.</summary>
     public static string Line(int seed, RunStats s, int revives)
-        => string.Create(CultureInfo.InvariantCulture,
+    {
+        string line = string.Create(CultureInfo.InvariantCulture,
             $"run seed {seed}: chapter {s.Chapter} room {s.Room}, rooms cleared {s.RoomsCleared}, kills {s.Kills}, skills {s.Skills}, revives {revives}, life {s.Hp}/{s.MaxHp}, stood {100.0 * s.StandFrames / Math.Max(1, s.StandFrames + s.WalkFrames):0}%, {s.End.ToString().ToLowerInvariant()}, frames {s.Frames}");
+        // A run that did not end by the rules says what the bot was last tapping.
+        if (s.End is RunEnd.Stuck or RunEnd.Timeout && s.Taps.Count > 0) line += ", last tap " + s.Taps[^1] + " (" + s.Taps.Count.ToString(CultureInfo.InvariantCulture) + " taps)";
+        return line;
+    }
 
     /// <summary>
     /// One run in the host the program made: the bot plays until the run ends (then a short while for

@@ -31,11 +31,11 @@ public sealed class RunStats
         Taps.Add(screen + "/" + button);
     }
 
-    /// <summary>Reads the room, the kills and the skills from the scene.</summary>
-    public void Watch(SceneView view)
+    /// <summary>Counts the frame, in the run and in its room (every frame, whatever is shown).</summary>
+    public void Tick(SceneView view)
     {
-        var level = LevelManage.getInstance();
-        int files = level.RequestedFiles.Count;
+        Frames++;
+        int files = LevelManage.getInstance().RequestedFiles.Count;
         if (files != _files)
         {
             if (_files > 0) RoomsCleared += files - _files;
@@ -45,6 +45,11 @@ public sealed class RunStats
             view.Forget();
         }
         else RoomFrames++;
+    }
+
+    /// <summary>Reads the room, the kills and the skills from the scene.</summary>
+    public void Watch(SceneView view)
+    {
         // The chapter's end moves the record to the next chapter: the room played is read while playing.
         var d = CommonSrc.playerData;
         if (GLogic.GameState == GameState.Running)

@@ -29,6 +29,9 @@ public sealed class SceneView
     public readonly List<Vector2> Monsters = new();
     /// <summary>The sum of the living monsters' life: when it stops falling, the hero is not hitting anything.</summary>
     public long MonsterLife;
+    /// <summary>A wheel or an angel standing in the room, to walk into for its offer.</summary>
+    public bool OfferShown;
+    public Vector2 Offer;
     public bool ExitOpen;
     public Vector2 Exit;
     public float MinX, MaxX, MinZ, MaxZ;
@@ -83,6 +86,10 @@ public sealed class SceneView
                 var dir = Mathx.SafeNormalize(new Vector2(f.X, f.Z));
                 Hazards.Add(new Hazard { Position = Floor(b.Transform.Position), Velocity = dir * b.Speed, Radius = 0.2f, Body = false });
             }
+
+        OfferShown = false;
+        foreach (var offer in (ReadOnlySpan<GameObject?>)[CommonSrc.WheelLoop, CommonSrc.TuNvLang])
+            if (EngineObject.Exists(offer) && offer!.ActiveInHierarchy) { OfferShown = true; Offer = Floor(offer.Transform.Position); break; }
 
         var exit = LevelManage.getInstance().mapCreate?.NextLevelEffect;
         ExitOpen = EngineObject.Exists(exit) && exit!.ActiveInHierarchy;

@@ -11,14 +11,34 @@ namespace Thumbstrike.Game;
 public static class ScreenTaps
 {
     /// <summary>
-    /// Button names in order of preference, each a fragment matched without case. A skill reel's
-    /// "confirm" beats "close"; a revive beats giving up; the summary's way home beats sharing.
+    /// Button names in order of preference, each a fragment matched without case: a reel's drawn skill
+    /// ("Item0"), a revive paid for, an offer taken, a wheel spun, then the ways on and out. A full-screen
+    /// mask (the screen's own object, or one named so) comes last: it is the "tap anywhere" of a summary.
     /// </summary>
     public static readonly string[] Preference =
     [
-        "revive", "relive", "fuhuo", "confirm", "sure", "ok", "get", "take", "claim", "choose", "select", "skill",
-        "start", "go", "spin", "continue", "next", "home", "back", "return", "close", "exit", "quit",
+        "item0", "revive", "relive", "speedbtn", "spend", "confirm", "sure", "ok", "get", "take", "claim",
+        "skillitemleft", "skillitemright", "choose", "select", "start", "spin", "go", "continue", "next",
+        "home", "back", "return", "close", "exit", "quit",
     ];
+
+    /// <summary>The skill families the bot takes first from the reels, best first (more arrows, then harder, faster ones).</summary>
+    public static readonly SkillRoot[] SkillPreference =
+    [
+        SkillRoot.StraightArrow, SkillRoot.DiffuseArrow, SkillRoot.AddAtkMax, SkillRoot.AddSpeedMax, SkillRoot.AddAtkMin,
+        SkillRoot.AddSpeedMin, SkillRoot.ThroughArrow, SkillRoot.MonsterBounce, SkillRoot.AddCritMax, SkillRoot.AddCritMix,
+        SkillRoot.SideArrow, SkillRoot.BcakArrow, SkillRoot.AddMaxLife, SkillRoot.WallBounce, SkillRoot.BurnArrow,
+        SkillRoot.Burn, SkillRoot.Anger, SkillRoot.AddHp,
+    ];
+
+    /// <summary>A skill id's family: its row id with the step within the family set back to the first.</summary>
+    public static SkillRoot RootOf(int skillId) => (SkillRoot)(skillId / 1000 * 1000 + 1);
+
+    public static int SkillRank(int skillId)
+    {
+        int i = Array.IndexOf(SkillPreference, RootOf(skillId));
+        return i < 0 ? SkillPreference.Length : i;
+    }
 
     /// <summary>Screens that never carry a button the bot wants (the covers and the battle's own bar).</summary>
     static readonly HashSet<string> s_ignored = new(StringComparer.Ordinal)
@@ -36,7 +56,7 @@ public static class ScreenTaps
     }
 
     /// <summary>The screen the bot should act on, with the button it would tap; null when none is shown.</summary>
-    public static (string Screen, Button Button)? Pick()
+    public static (string Screen, Button Button)? Pick(ICollection<Button>? excluded = null)
     {
         if (StartButton() is { } start) return ("StartUp", start);
         var ui = UISystem.Instants;
@@ -46,20 +66,41 @@ public static class ScreenTaps
         foreach (var (name, screen) in ui!.uis)
         {
             if (!screen.Rendener || s_ignored.Contains(name) || !EngineObject.Exists(screen.Obj) || !screen.Obj.ActiveInHierarchy) continue;
-            if (Best(screen.Obj) is { } b) found = (name, b);
+            var b = screen is SkillSelectUI reels ? BestReel(reels, excluded) : null;
+            b ??= Best(screen.Obj, excluded);
+            if (b is not null) found = (name, b);
         }
         return found;
     }
 
     /// <summary>The most preferred interactable button under <paramref name="root"/> (ties: the first in the hierarchy).</summary>
-    public static Button? Best(GameObject root)
+    public static Button? Best(GameObject root, ICollection<Button>? excluded = null)
     {
         Button? best = null;
         int bestRank = int.MaxValue;
         foreach (var b in root.GetComponentsInChildren<Button>())
         {
-            if (!b.IsInteractable() || b.GetComponent<RectTransform>() is null) continue;
-            int rank = Rank(b.GameObject.Name);
+            if (!b.IsInteractable() || b.GetComponent<RectTransform>() is null || (excluded?.Contains(b) ?? false)) continue;
+            int rank = b.GameObject == root || b.GameObject.Name.Contains("mask", StringComparison.OrdinalIgnoreCase)
+                ? Preference.Length + 1 : Rank(b.GameObject.Name);
+            if (rank < bestRank) { best = b; bestRank = rank; }
+        }
+        return best;
+    }
+
+    /// <summary>Once the reels stand still: the drawn picture of the reel whose skill the bot likes best.</summary>
+    static Button? BestReel(SkillSelectUI reels, ICollection<Button>? excluded)
+    {
+        if (reels.IsRoll) return null;
+        Button? best = null;
+        int bestRank = int.MaxValue;
+        ReadOnlySpan<(Transform? Content, int Skill)> offers = [(reels.SR1Trans, reels.BtnSkillList1Id), (reels.SR2Trans, reels.BtnSkillList2Id), (reels.SR3Trans, reels.BtnSkillList3Id)];
+        foreach (var (content, skill) in offers)
+        {
+            if (content is null || content.ChildCount == 0 || skill == 0) continue;
+            var b = content.GetChild(0).GameObject.GetComponent<Button>();
+            if (b is null || !b.IsInteractable() || (excluded?.Contains(b) ?? false)) continue;
+            int rank = SkillRank(skill);
             if (rank < bestRank) { best = b; bestRank = rank; }
         }
         return best;
