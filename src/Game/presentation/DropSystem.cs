@@ -272,6 +272,7 @@ public sealed class DropSystem : Component
     {
         if (!EngineObject.Exists(drop) || string.IsNullOrEmpty(drop.TypeID)) return;
         drop.StopTweens();
+        if (drop.box is not null) drop.box.Enabled = false;
         if (!bPool.TryGetValue(drop.TypeID, out var q)) bPool[drop.TypeID] = q = new Queue<DropBase>();
         if (!q.Contains(drop)) q.Enqueue(drop);
         drop.GameObject.SetActive(false);

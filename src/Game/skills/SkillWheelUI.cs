@@ -95,6 +95,8 @@ public sealed class SkillWheelUI : UIBase
         StartBtn?.GameObject.SetActive(true);
         StartBtn?.OnClick.Set(_spin);
         Mask?.OnClick.Clear();
+        // The whole screen closes it only once the prize is given.
+        if (Mask is not null) Mask.Interactable = false;
         base.OnRendener(arg);
         Obj.SetActive(true);
     }
@@ -276,6 +278,7 @@ public sealed class SkillWheelUI : UIBase
         StartBtn?.OnClick.Clear();
         StartBtn?.GameObject.SetActive(false);
         Mask?.OnClick.Set(_close);
+        if (Mask is not null) Mask.Interactable = true;
         GetDrop();
         IsViewTime = true;
     }

@@ -104,14 +104,33 @@ public sealed class DropFlowTests
         w.Hero(new Vector3(0, 0, 1));
         Drops.GetDrop("1000", new Vector3(1, 0, 5), 10);
         // Collected during the pop-up: its pending scatter must not fire on the pooled object.
+        Drops.GetDrop("1001", new Vector3(1, 0, 5), 1);
         Drops.ToPlayer();
-        foreach (var d in Drops.dropBases.ToArray()) d.ToHeroTweenEnd();
+        var early = Drops.dropBases.Concat(Drops.HpBases).ToArray();
+        foreach (var d in early) d.ToHeroTweenEnd();
         w.Step(60);
+        Assert.All(early, d => Assert.False(d.GameObject.ActiveSelf || d.IsTweenEnd || d.ToHero || d.box!.Enabled));
         int loaded = Drops.PickupsLoaded;
         Drops.GetDrop("1000", new Vector3(-1, 0, 5), 10);
         Assert.Equal(loaded, Drops.PickupsLoaded);
         Assert.All(Drops.dropBases, d => Assert.False(d.ToHero));
         Assert.All(Drops.dropBases, d => Assert.False(d.IsTweenEnd));
         Assert.All(Drops.dropBases, d => Assert.Equal(0, d.SignExp));
+    }
+
+    [Theory]
+    [InlineData(0f, 0.5f, 0.3f, 0f, 0.5f)]    // inside: the draw
+    [InlineData(3f, 5f, 4f, 1f, 2f)]          // wholly outside: the pickup's own place, not the last scatter
+    [InlineData(-9f, -2.5f, -5f, 1f, 2f)]
+    public void AScatterTargetOutsideTheRoomFallsBackToThePickup(float min, float max, float atX, float x, float z)
+    {
+        using var w = new BattleWorld();
+        w.Hero(Vector3.Zero);
+        Drops.GetDrop("1000", new Vector3(x, 0, z), 1);
+        var d = Drops.dropBases[0];
+        Drops.Scatter = new ScriptedDraws(); // draws the middle of the interval
+        d.RandX = 99;
+        d.RandomPos(min, max, true);
+        Assert.Equal(atX == 0.3f ? (min + max) / 2 : x, d.RandX, 3);
     }
 }
