@@ -90,12 +90,17 @@ public sealed class UISystem : Component
         foreach (var name in _order.ToArray()) Close(name);
     }
 
+    readonly List<UIBase> _updating = new();
+
     protected override void Update()
     {
-        // A copy: a screen may open a never-created screen from its OnUpdate.
-        foreach (var name in _order.ToArray())
+        // Over a copy (kept between frames, so nothing is allocated): a screen may open a never-created
+        // screen from its OnUpdate.
+        _updating.Clear();
+        foreach (var name in _order) _updating.Add(uis[name]);
+        for (int i = 0; i < _updating.Count; i++)
         {
-            if (!uis.TryGetValue(name, out var screen)) continue;
+            var screen = _updating[i];
             try { screen.OnUpdate(); }
             catch (Exception e) { Log.Exception(e, $"{screen.GetType().Name}.OnUpdate"); }
         }
