@@ -510,11 +510,13 @@ def bramble():
     green, dark, bud = "#2F8F4E", "#1F6B38", "#FF7EB6"
     spikes = []
     for i in range(10):
-        a = i * 2 * math.pi / 10
+        a = (i + 0.5) * 2 * math.pi / 10
         up = 25 if i % 2 else 55
+        if math.cos(a) > 0.8:
+            continue  # the face stays clear
         # cone tip along +y, laid outward by the pitch toward the direction a
-        spikes.append(Part(f"Thorn{i}", "Cone", (0.4 * math.sin(a), 0.3 + (0.1 if i % 2 == 0 else 0), 0.34 * math.cos(a)),
-                           (0.1, 0.22, 0.1), dark, rot=(90 - up, math.degrees(a), 0)))
+        spikes.append(Part(f"Thorn{i}", "Cone", (0.42 * math.sin(a), 0.3 + (0.1 if i % 2 == 0 else 0), 0.36 * math.cos(a)),
+                           (0.12, 0.26, 0.12), "#E8F5C8" if i % 2 else dark, rot=(90 - up, math.degrees(a), 0)))
     buds = [Part(f"Bud{i}", "Sphere", (x, 0.5, z), 0.12, bud) for i, (x, z) in enumerate(((-0.18, -0.05), (0.05, -0.12), (0.2, 0.05)))]
     rig = G("rig", children=[
         Part("model", "Sphere", (0, 0.3, 0), (0.76, 0.5, 0.64), green),
@@ -538,12 +540,12 @@ def golem():
         Part("ChunkA", "Sphere", (-0.18, 0.3, -0.05), (0.3, 0.18, 0.3), light, rot=(10, 20, 15)),
         Part("ChunkB", "Sphere", (0.2, 0.26, -0.12), (0.24, 0.15, 0.24), dark, rot=(-10, 40, -20)),
         Part("Moss", "Sphere", (0.05, 0.36, 0.05), (0.22, 0.06, 0.2), "#7C9A3D"),
-        Part("Brow", "Box", (0, 0.14, 0.35), (0.42, 0.08, 0.1), dark),
-        Part("EyeL", "Box", (-0.11, 0.05, 0.37), (0.1, 0.07, 0.04), "#FFD23F", lit=False),
-        Part("EyeR", "Box", (0.11, 0.05, 0.37), (0.1, 0.07, 0.04), "#FFD23F", lit=False),
-        Part("Crack1", "Box", (0.14, -0.08, 0.37), (0.16, 0.025, 0.03), INK, rot=(0, -10, 50)),
-        Part("Crack2", "Box", (0.2, -0.19, 0.33), (0.12, 0.025, 0.03), INK, rot=(0, -20, -30)),
-        Part("Mouth", "Box", (-0.06, -0.13, 0.37), (0.16, 0.03, 0.03), INK, rot=(0, 0, 8)),
+        Part("Brow", "Box", (0, 0.22, 0.3), (0.44, 0.07, 0.12), dark, rot=(-30, 0, 0)),
+        Part("EyeL", "Box", (-0.12, 0.13, 0.355), (0.12, 0.08, 0.05), "#FFD23F", lit=False, rot=(-20, 0, 0)),
+        Part("EyeR", "Box", (0.12, 0.13, 0.355), (0.12, 0.08, 0.05), "#FFD23F", lit=False, rot=(-20, 0, 0)),
+        Part("Crack1", "Box", (0.2, 0.28, 0.22), (0.16, 0.025, 0.03), INK, rot=(-45, -25, 50)),
+        Part("Crack2", "Box", (0.27, 0.2, 0.24), (0.12, 0.025, 0.03), INK, rot=(-40, -35, -30)),
+        Part("Mouth", "Box", (0, 0.0, 0.39), (0.18, 0.035, 0.03), INK, rot=(-5, 0, 6)),
     ])
     rig = G("rig", children=[ball])
     bp = ball.pos
