@@ -101,6 +101,8 @@ public sealed class WheelAngelTests : IDisposable
         Assert.Same(SkillSelectUI.SkillPicture(skill), ui.ImgList[3]!.Sprite);
         Spin(ui);
         ui.Spin(); // a second press of the same opening does nothing
+        SkillScreens.OpenWheel(); // nor does touching the obstacle again while the screen shows
+        Assert.True(ui.Spun);
         Assert.Equal(1, hero.EntitySkill!.Count((SkillRoot)skill));
         _w.Step(40);
         Assert.False(ui.Rendener);
