@@ -35,6 +35,8 @@ public static class AutoplayRuns
     {
         int _heroGone;
         public int Revives;
+        /// <summary>The limits this judge holds a run to (frames).</summary>
+        public int StuckFrames = StuckRoomSeconds * 60, CapFrames = RunCapSeconds * 60;
         bool _wasDead;
 
         public RunEnd Look(RunStats s)
@@ -54,9 +56,10 @@ public static class AutoplayRuns
             }
             if (summary) s.End = alive ? RunEnd.Win : RunEnd.Death;
             else if (_heroGone > DeathWaitFrames) s.End = RunEnd.Death;
-            else if (s.RoomFrames > StuckRoomSeconds * 60) s.End = RunEnd.Stuck;
-            else if (s.Frames > RunCapSeconds * 60) s.End = RunEnd.Timeout;
+            else if (s.RoomFrames > StuckFrames) s.End = RunEnd.Stuck;
+            else if (s.Frames > CapFrames) s.End = RunEnd.Timeout;
             if (s.End == RunEnd.Win) s.RoomsCleared++;
+            if (s.End != RunEnd.Playing) s.EndFrame = s.Frames;
             return s.End;
         }
     }
@@ -65,7 +68,7 @@ public static class AutoplayRuns
     public static string Line(int seed, RunStats s, int revives)
     {
         string line = string.Create(CultureInfo.InvariantCulture,
-            $"run seed {seed}: chapter {s.Chapter} room {s.Room}, rooms cleared {s.RoomsCleared}, kills {s.Kills}, skills {s.Skills}, revives {revives}, life {s.Hp}/{s.MaxHp}, stood {100.0 * s.StandFrames / Math.Max(1, s.StandFrames + s.WalkFrames):0}%, {s.End.ToString().ToLowerInvariant()}, frames {s.Frames}");
+            $"run seed {seed}: chapter {s.Chapter} room {s.Room}, rooms cleared {s.RoomsCleared}, kills {s.Kills}, skills {s.Skills}, revives {revives}, life {s.Hp}/{s.MaxHp}, stood {100.0 * s.StandFrames / Math.Max(1, s.StandFrames + s.WalkFrames):0}%, {s.End.ToString().ToLowerInvariant()}, frames {(s.EndFrame > 0 ? s.EndFrame : s.Frames)}");
         // A run that did not end by the rules says what the bot was last tapping.
         if (s.End is RunEnd.Stuck or RunEnd.Timeout && s.Taps.Count > 0) line += ", last tap " + s.Taps[^1] + " (" + s.Taps.Count.ToString(CultureInfo.InvariantCulture) + " taps)";
         return line;
@@ -111,7 +114,7 @@ public static class AutoplayRuns
     /// each on a fresh temporary profile. Prints a line per run with the heap and pools after it, and the
     /// totals; returns 1 if any exception was logged.
     /// </summary>
-    public static int RunMany(int runs, int seed, string? contentDir, TextWriter output)
+    public static int RunMany(int runs, int seed, string? contentDir, TextWriter output, int capSeconds = RunCapSeconds)
     {
         int wins = 0, deaths = 0, stuck = 0, timeouts = 0, kills = 0, rooms = 0, errors = 0, exceptions = 0;
         long frames = 0;
@@ -119,7 +122,7 @@ public static class AutoplayRuns
         for (int i = 0; i < runs; i++)
         {
             int s = seed + i;
-            var (stats, revives, ex, err) = PlayHeadless(s, contentDir, output);
+            var (stats, revives, ex, err) = PlayHeadless(s, contentDir, output, capSeconds);
             output.WriteLine(Line(s, stats, revives));
             switch (stats.End)
             {
@@ -130,7 +133,7 @@ public static class AutoplayRuns
             }
             kills += stats.Kills;
             rooms += stats.RoomsCleared;
-            frames += stats.Frames;
+            frames += stats.EndFrame > 0 ? stats.EndFrame : stats.Frames;
             errors += err;
             exceptions += ex;
         }
@@ -141,13 +144,13 @@ public static class AutoplayRuns
     }
 
     /// <summary>One headless run from a fresh profile, through the start screen, until it ends.</summary>
-    public static (RunStats Stats, int Revives, int Exceptions, int Errors) PlayHeadless(int seed, string? contentDir, TextWriter output)
+    public static (RunStats Stats, int Revives, int Exceptions, int Errors) PlayHeadless(int seed, string? contentDir, TextWriter output, int capSeconds = RunCapSeconds)
     {
         var dir = Path.Combine(Path.GetTempPath(), "thumbstrike-autoplay-" + Environment.ProcessId + "-" + seed.ToString(CultureInfo.InvariantCulture));
         ResetGame();
         ExceptionCounter.Reset();
         RunStats stats;
-        var judge = new Judge();
+        var judge = new Judge { CapFrames = capSeconds * 60 };
         int errors;
         using (var host = new HeadlessHost(new HostSettings { Headless = true, Paths = UserPaths.ForProfile(dir), LogToFile = false, ContentDir = contentDir, Seed = seed }))
         {

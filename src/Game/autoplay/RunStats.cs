@@ -9,6 +9,8 @@ public enum RunEnd { Playing, Win, Death, Stuck, Timeout }
 public sealed class RunStats
 {
     public int Frames;
+    /// <summary>The frame the run ended on (0 while it goes on); the bot plays on a little after it.</summary>
+    public int EndFrame;
     public int Kills;
     public int Skills;
     public int Chapter, Room;

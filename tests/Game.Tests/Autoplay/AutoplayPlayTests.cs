@@ -109,11 +109,12 @@ public sealed class AutoplayPlayTests : IDisposable
     public void A_series_of_runs_always_ends_prints_a_line_each_and_totals_and_exits_0_without_exceptions()
     {
         var output = new StringWriter();
-        int code = AutoplayRuns.RunMany(1, 3, null, output);
+        // Twenty game seconds: the cap ends the run in the tutorial, well before the chapter would.
+        int code = AutoplayRuns.RunMany(1, 3, null, output, capSeconds: 20);
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(0, code);
         Assert.Contains(lines, l => l.StartsWith("  after seed 3: heap ", StringComparison.Ordinal) && l.Contains("shots "));
-        Assert.Contains(lines, l => l.StartsWith("run seed 3: chapter ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("run seed 3: chapter 0 ", StringComparison.Ordinal) && l.Contains(", timeout, frames 1201"));
         Assert.StartsWith("total: 1 runs, ", lines[^1]);
     }
 
