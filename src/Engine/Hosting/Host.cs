@@ -113,6 +113,8 @@ public abstract class Host : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        try { Core.DestroyAll(); }
+        catch (Exception e) { Log.Exception(e, "shutting the scene down"); }
         Store.Save();
         Close();
         if (Current == this) Current = null;

@@ -198,6 +198,16 @@ public static class Core
 
     // ---- destroy -----------------------------------------------------------------------------
 
+    /// <summary>Destroys every object of every loaded scene now, running their OnDisable and OnDestroy
+    /// (a host that shuts down; so statics that components clear in OnDestroy never outlive it).</summary>
+    public static void DestroyAll()
+    {
+        foreach (var scene in Scenes.Loaded)
+            foreach (var root in scene.Roots.ToArray())
+                root.Destroy();
+        FlushDestroyed();
+    }
+
     internal static void QueueDestroy(EngineObject obj) => s_destroyQueue.Add(obj);
 
     /// <summary>Completes every destroy asked for so far: OnDisable, OnDestroy, then unlinking.</summary>

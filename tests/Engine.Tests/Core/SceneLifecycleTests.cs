@@ -182,6 +182,22 @@ public sealed class SceneLifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Shutting_a_host_down_destroys_what_is_left_so_nothing_reads_as_alive_after()
+    {
+        Probe.Journal = new();
+        var keeper = new GameObject("keeper");
+        keeper.DontDestroyOnLoad();
+        AddProbe(keeper, "k");
+        var plain = new GameObject("plain");
+        AddProbe(plain, "p");
+        _t.Dispose();
+        Assert.False(EngineObject.Exists(keeper));
+        Assert.False(EngineObject.Exists(plain));
+        Assert.Contains("k.OnDestroy", Probe.Journal);
+        Assert.Contains("p.OnDestroy", Probe.Journal);
+    }
+
+    [Fact]
     public void Layers_by_name_and_masks()
     {
         Layers.Define(8, "Monster");
