@@ -76,7 +76,7 @@ public sealed class SceneView
         _lastMonster.Clear();
         foreach (var (m, p) in _seen) _lastMonster[m] = p;
 
-        if (BattleSystem.Instance is { } shots && EngineObject.Exists(shots.pool))
+        if (BattleSystem.Instance is { } shots && ScreenTaps.Live(shots) && EngineObject.Exists(shots.pool))
             foreach (var child in shots.pool.Transform.Children)
             {
                 if (!child.GameObject.ActiveSelf) continue;
@@ -91,7 +91,8 @@ public sealed class SceneView
         foreach (var offer in (ReadOnlySpan<GameObject?>)[CommonSrc.WheelLoop, CommonSrc.TuNvLang])
             if (EngineObject.Exists(offer) && offer!.ActiveInHierarchy) { OfferShown = true; Offer = Floor(offer.Transform.Position); break; }
 
-        var exit = LevelManage.getInstance().mapCreate?.NextLevelEffect;
+        var map = LevelManage.getInstance().mapCreate;
+        var exit = ScreenTaps.Live(map) ? map!.NextLevelEffect : null;
         ExitOpen = EngineObject.Exists(exit) && exit!.ActiveInHierarchy;
         if (ExitOpen) Exit = Floor(exit!.Transform.Position);
     }

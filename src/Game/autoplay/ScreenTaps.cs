@@ -60,7 +60,7 @@ public static class ScreenTaps
     {
         if (StartButton() is { } start) return ("StartUp", start);
         var ui = UISystem.Instants;
-        if (!EngineObject.Exists(ui)) return null; // none, or one left behind by a scene that is gone
+        if (!Live(ui)) return null; // none, or one left behind by a scene (or a host) that is gone
         // The most recently opened screens sit on top: look at them first.
         (string, Button)? found = null;
         foreach (var (name, screen) in ui!.uis)
@@ -71,6 +71,14 @@ public static class ScreenTaps
             if (b is not null) found = (name, b);
         }
         return found;
+    }
+
+    /// <summary>Alive and in a scene that is loaded now.</summary>
+    public static bool Live(Component? c)
+    {
+        if (!EngineObject.Exists(c) || c!.GameObject.Scene is not { } scene) return false;
+        var scenes = Core.Scenes;
+        return scene == scenes.Active || scene == scenes.Persistent;
     }
 
     /// <summary>The most preferred interactable button under <paramref name="root"/> (ties: the first in the hierarchy).</summary>
