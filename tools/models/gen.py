@@ -875,11 +875,11 @@ def obstacles():
 # ---- projectiles -------------------------------------------------------------------------------
 
 def shot(body, extra=()):
-    """A hostile shot: a magenta core with a cream glint, ringed in ink."""
+    """A hostile shot: a magenta core ringed in ink. A busy room has hundreds in flight, so each is two
+    or three meshes: the core, the rim and at most one mark of its kind."""
     return G("model", children=[
         Part("Rim", "Cylinder", (0, 0, 0), (body[0] * 1.22, 0.006, body[2] * 1.22), INK, lit=False),
         Part("Core", "Sphere", (0, 0, 0), body, SHOT, lit=False),
-        Part("Glint", "Sphere", (-body[0] * 0.18, body[1] * 0.28, -body[2] * 0.15), mul(body, 0.32), CREAM, lit=False),
         *extra,
     ])
 
@@ -894,33 +894,31 @@ def projectiles():
     out["Battle/battle"] = thing("Battle/battle", G("model", children=[
         Part("Shaft", "Box", (0, 0, -0.04), (0.045, 0.045, 0.46), CREAM, lit=False),
         Part("Head", "Cone", (0, 0, 0.22), (0.11, 0.14, 0.11), INK, rot=(90, 0, 0)),
-        Part("FletchH", "Box", (0, 0, -0.24), (0.16, 0.015, 0.1), INK),
-        Part("FletchV", "Box", (0, 0, -0.24), (0.015, 0.12, 0.1), INK),
+        Part("Fletch", "Box", (0, 0, -0.24), (0.16, 0.02, 0.1), INK),
     ]))
     # The tank's shell: a stubby bullet.
     out["Battle/RebelBttle"] = thing("Battle/RebelBttle", with_shadow(shot((0.2, 0.2, 0.3), [
-        Part("Nose", "Sphere", (0, 0, 0.1), (0.12, 0.12, 0.12), "#FFC2DF", lit=False)]), 0.12))
+        Part("Nose", "Sphere", (0, 0.02, 0.08), (0.1, 0.1, 0.12), "#FFC2DF", lit=False)]), 0.12))
     # The duck's shots: round, heavy.
-    out["Battle/DuckBattle"] = thing("Battle/DuckBattle", with_shadow(shot((0.26, 0.26, 0.26)), 0.14))
+    out["Battle/DuckBattle"] = thing("Battle/DuckBattle", with_shadow(shot((0.26, 0.26, 0.26), [
+        Part("Glint", "Sphere", (-0.03, 0.1, -0.02), 0.08, CREAM, lit=False)]), 0.14))
     # The saucer's bolt: long and thin along its flight.
     out["Battle/SaucerBattle"] = thing("Battle/SaucerBattle", with_shadow(shot((0.14, 0.14, 0.42), [
         Part("Streak", "Box", (0, 0, -0.2), (0.05, 0.05, 0.3), "#FFC2DF", lit=False)]), 0.1))
     # The spider's web ball: ink strands across the core.
     out["Battle/SpiderBattle"] = thing("Battle/SpiderBattle", with_shadow(shot((0.22, 0.22, 0.22), [
-        Part("StrandA", "Box", (0, 0, 0), (0.25, 0.02, 0.02), INK, rot=(0, 45, 0)),
-        Part("StrandB", "Box", (0, 0, 0), (0.25, 0.02, 0.02), INK, rot=(0, -45, 0)),
-        Part("StrandC", "Box", (0, 0, 0), (0.02, 0.25, 0.02), INK)]), 0.12))
+        Part("StrandA", "Box", (0, 0.112, 0), (0.2, 0.02, 0.025), INK, rot=(0, 45, 0)),
+        Part("StrandB", "Box", (0, 0.112, 0), (0.2, 0.02, 0.025), INK, rot=(0, -45, 0))]), 0.12))
     # The golem's thrown stone: a magenta-cored rock.
     out["Battle/StoreBattle"] = thing("Battle/StoreBattle", with_shadow(shot((0.28, 0.28, 0.28), [
-        Part("ChipA", "Box", (0.08, 0.08, 0), (0.12, 0.12, 0.12), "#8D8A9C", rot=(30, 45, 0)),
-        Part("ChipB", "Box", (-0.09, -0.05, 0.04), (0.1, 0.1, 0.1), "#6E6B80", rot=(20, 10, 35))]), 0.15))
+        Part("Chip", "Box", (0.06, 0.08, 0), (0.14, 0.14, 0.14), "#8D8A9C", rot=(30, 45, 0))]), 0.15))
     # Lobbed shells, with a shadow so their landing reads.
     out["Battle/FlowerBattle"] = thing("Battle/FlowerBattle", with_shadow(shot((0.24, 0.24, 0.24), [
         Part("Leaf", "Sphere", (0, 0.12, -0.04), (0.14, 0.04, 0.08), "#3FA34D", rot=(20, 0, 0))]), 0.16))
     out["Battle/GhostBattle"] = thing("Battle/GhostBattle", with_shadow(shot((0.24, 0.24, 0.24), [
         Part("Wisp", "Cone", (0, 0, -0.18), (0.16, 0.22, 0.16), "#FFC2DF", rot=(-90, 0, 0), lit=False)]), 0.16))
-    spikes = [Part(f"Ray{i}", "Cone", (0.14 * math.sin(i * math.pi / 3), 0.14 * math.cos(i * math.pi / 3), 0), (0.08, 0.1, 0.08),
-                   GOLD, rot=(0, 0, -math.degrees(i * math.pi / 3)), lit=False) for i in range(6)]
+    spikes = [Part(f"Ray{i}", "Cone", (0.14 * math.sin(i * 2 * math.pi / 3), 0.14 * math.cos(i * 2 * math.pi / 3), 0), (0.09, 0.11, 0.09),
+                   GOLD, rot=(0, 0, -math.degrees(i * 2 * math.pi / 3)), lit=False) for i in range(3)]
     out["Battle/CrazyBattle"] = thing("Battle/CrazyBattle", with_shadow(shot((0.24, 0.24, 0.24), spikes), 0.16))
     return out
 
