@@ -95,7 +95,8 @@ public sealed class ParticleSystem : Renderer
         _nextBurst = 0;
         _playing = _emitting = true;
         _notified = false;
-        if (withChildren) ForChildren(static c => c.Play(false));
+        if (withChildren)
+            foreach (var c in ChildSystems()) if (c.GameObject.ActiveInHierarchy) c.Play(false);
     }
 
     /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/>.</summary>
@@ -103,16 +104,25 @@ public sealed class ParticleSystem : Renderer
     {
         _emitting = false;
         if (clear) _count = 0;
-        if (withChildren) ForChildren(c => c.Stop(false, clear));
+        if (withChildren)
+            foreach (var c in ChildSystems()) if (c.GameObject.ActiveInHierarchy) c.Stop(false, clear);
     }
 
     public void Clear() => _count = 0;
 
-    void ForChildren(Action<ParticleSystem> a)
+    List<ParticleSystem>? _childSystems;
+
+    /// <summary>The systems below this one, found once (an effect's tree does not change) so playing and
+    /// stopping allocate nothing; call <see cref="RefreshChildren"/> after adding or removing one.</summary>
+    List<ParticleSystem> ChildSystems()
     {
-        foreach (var c in GameObject.GetComponentsInChildren<ParticleSystem>())
-            if (c != this) a(c);
+        if (_childSystems is not null) return _childSystems;
+        _childSystems = GameObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true);
+        _childSystems.Remove(this);
+        return _childSystems;
     }
+
+    public void RefreshChildren() => _childSystems = null;
 
     /// <summary>Emits <paramref name="count"/> particles now.</summary>
     public void Emit(int count)
