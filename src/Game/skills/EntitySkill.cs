@@ -134,9 +134,13 @@ public sealed class EntitySkill
     public static Func<int> TalentAddHp = static () => 0;
 
     /// <summary>The sum of the skills' attributes; the balance is 10000 when nothing sets it.</summary>
-    public SkillAttribute GetSkillsAttri()
+    public SkillAttribute GetSkillsAttri() => GetSkillsAttri(new SkillAttribute());
+
+    /// <summary>The same sum written into <paramref name="sum"/> (cleared first), for callers that keep one.</summary>
+    public SkillAttribute GetSkillsAttri(SkillAttribute sum)
     {
-        var sum = new SkillAttribute();
+        AttachAttri.ClearData(sum);
+        sum.SkillBalance = 0;
         foreach (var (key, s) in Skills)
         {
             sum.SkillBalance += s.SkillBalance;

@@ -19,13 +19,25 @@ public sealed class AttachAttri
     }
 
     /// <summary>Equipment, the entity's skills and talents, added into a fresh set (never the entity's own numbers).</summary>
-    public static AttributeBase GetAllAttris(EntityBase e)
+    public static AttributeBase GetAllAttris(EntityBase e) => GetAllAttris(e, new EntityAttribute(), new SkillAttribute());
+
+    /// <summary>The same sum written into <paramref name="into"/> (cleared first), with the skills summed in
+    /// <paramref name="skillScratch"/>: a caller that keeps both objects allocates nothing per hit.</summary>
+    public static AttributeBase GetAllAttris(EntityBase e, AttributeBase into, SkillAttribute skillScratch)
     {
-        var all = new EntityAttribute();
-        if (EquipAttri() is { } eq) AttriBaseAddData(all, eq);
-        if (e.EntitySkill is { } skills) AttriBaseAddData(all, skills.GetSkillsAttri());
-        if (TalentAttri() is { } ta) AttriBaseAddData(all, ta);
-        return all;
+        ClearData(into);
+        if (EquipAttri() is { } eq) AttriBaseAddData(into, eq);
+        if (e.EntitySkill is { } skills) AttriBaseAddData(into, skills.GetSkillsAttri(skillScratch));
+        if (TalentAttri() is { } ta) AttriBaseAddData(into, ta);
+        return into;
+    }
+
+    /// <summary>Sets to zero every field that <see cref="AttriBaseAddData"/> adds.</summary>
+    public static void ClearData(AttributeBase a)
+    {
+        a.Hp = 0; a.MaxLife = 0; a.Atk = 0; a.AtkRate = 0; a.MoveSpeed = 0; a.CtriRate = 0; a.CtriDamgeRate = 0;
+        a.AtkSpeedRate = 0; a.ImpactExemptVal = 0; a.BattleExemptRate = 0; a.Dodge = 0; a.GroundUp = 0; a.AirUp = 0;
+        a.MeleeUp = 0; a.RemoteUp = 0; a.ImpactExemptRate = 0; a.BattleExemptVal = 0; a.ExemptRate = 0;
     }
 
     /// <summary>Adds every field except BattleSpeed and DropNum.</summary>

@@ -273,6 +273,12 @@ public sealed class EntitySystem
     }
 
     /// <summary>One hit of <paramref name="attcker"/> on <paramref name="defener"/>: contact (<paramref name="IsStrike"/>) or projectile.</summary>
+    // Scratch sums for the damage formula: one hit is worked out at a time, so they are reused.
+    static readonly EntityAttribute s_allScratch = new();
+    static readonly SkillAttribute s_skillScratch = new();
+    static readonly SkillAttribute s_skillSum = new();
+    static readonly SkillAttribute s_noSkills = new();
+
     public static void BattleDamage(EntityBase? attcker, EntityBase? defener, bool IsStrike, float DeBuffAtkRate)
     {
         if (!EngineObject.Exists(attcker) || !EngineObject.Exists(defener)) return;
@@ -285,8 +291,8 @@ public sealed class EntitySystem
         bool crit = false;
         if (attcker.EType == EntityType.Hero)
         {
-            var all = AttachAttri.GetAllAttris(attcker);
-            var sa = attcker.EntitySkill?.GetSkillsAttri() ?? new SkillAttribute();
+            var all = AttachAttri.GetAllAttris(attcker, s_allScratch, s_skillScratch);
+            var sa = attcker.EntitySkill?.GetSkillsAttri(s_skillSum) ?? s_noSkills;
             var a = attcker.Attr;
             var d = defener.Attr;
             int modeUp = d.attackMode == EntityPorperty2.Melee ? a.MeleeUp + all.MeleeUp : a.RemoteUp + all.RemoteUp;
@@ -301,7 +307,7 @@ public sealed class EntitySystem
         }
         else
         {
-            var all = AttachAttri.GetAllAttris(defener);
+            var all = AttachAttri.GetAllAttris(defener, s_allScratch, s_skillScratch);
             var d = defener.Attr;
             float v, r;
             if (IsStrike)
