@@ -35,11 +35,18 @@ public static partial class Gallery
             ("Battle/StoreBattle", "golem", 2.2f, "", 0f), ("Battle/SaucerBattle", "saucer", 2.2f, "", 0f), ("Battle/DuckBattle", "duck", 2.2f, "", 0f), ("Battle/CrazyBattle", "strategist", 2.2f, "", 0f),
             ("Battle/SpiderBattle", "spider", 2.2f, "", 0f),
         ]),
+        // Effects replay on a short loop; "At" is how far into its play each one is caught at the screenshot frame.
+        ("Effects", 5, 1.6f, 1.5f,
+        [
+            ("Effect/HeroEffect", "hit sparks", 1f, "", 0.07f), ("Effect/DeathEffetc", "death puff", 1f, "", 0.16f), ("BuffFx/FX_buff_huo01", "burning", 1f, "", 0f),
+            ("Effect/RebelEffect", "tank blast", 1f, "", 0.1f), ("Effect/StoreEffect", "golem dust", 1f, "", 0.18f), ("Effect/BoomEffect", "ghost hit", 1f, "", 0.12f),
+            ("Effect/FlowerEffect", "flower hit", 1f, "", 0.14f), ("Effect/CrazyEffect", "strategist hit", 1f, "", 0.1f), ("Effect/SaucerEffect", "saucer zap", 1f, "", 0.07f),
+        ]),
     ];
 
     static void BuildModels(Transform root)
     {
-        var cam = MakeCamera(7.9f);
+        var cam = MakeCamera(9.5f);
         cam.Transform.EulerAngles = new Vector3(GameBoot.CameraPitch, 0, 0);
         cam.BackgroundColor = Hex("#3A3466");
         float z = 0f;
@@ -73,7 +80,7 @@ public static partial class Gallery
             card.Material.Lit = false;
         }
         // Centre the sheet: the camera looks at the middle of the rows.
-        float mid = z / 2f + 0.6f;
+        float mid = z / 2f + 0.85f;
         float back = 30f;
         float pitch = GameBoot.CameraPitch * Mathx.Deg2Rad;
         cam.Transform.Position = new Vector3(0, back * MathF.Sin(pitch), mid - back * MathF.Cos(pitch));
@@ -84,7 +91,7 @@ public static partial class Gallery
             cam.OrthographicSize = f[2];
             cam.Transform.Position = new Vector3(f[0], back * MathF.Sin(pitch), f[1] - back * MathF.Cos(pitch));
         }
-        UIBuild.Label(root, "Legend", "Every model in the palette of docs/art.md, posed at rest; the boss's copies at their split sizes",
+        UIBuild.Label(root, "Legend", "Every model in the palette of docs/art.md, posed at rest; the boss's copies at their split sizes; effects mid-play",
             V(0, 40), V(700, 60), 20, TextAnchor.MiddleCenter, new Color(1f, 0.96f, 0.86f), new Vector2(0.5f, 0f));
     }
 
@@ -96,6 +103,8 @@ public static partial class Gallery
     {
         var prefab = Resources.LoadPrefab(path);
         if (prefab is null) return null;
+        if (path.StartsWith("Effect/", StringComparison.Ordinal) || path.StartsWith("BuffFx/", StringComparison.Ordinal))
+            return SheetEffect(path, prefab, at, time);
         var copy = new Prefab(path + " (sheet)", prefab.File, DrawingOnly(prefab.Root));
         var go = copy.Instantiate();
         go.Transform.Position = at;
@@ -119,17 +128,57 @@ public static partial class Gallery
         return go;
     }
 
+    /// <summary>An effect on the sheet: its particle systems without the pool's component, replayed every
+    /// <see cref="SheetEffectLoop.Period"/> seconds (the burning flame loops by itself).</summary>
+    static GameObject SheetEffect(string path, Prefab prefab, Vector3 at, float catchAt)
+    {
+        var copy = new Prefab(path + " (sheet)", prefab.File, DrawingOnly(prefab.Root, withParticles: true));
+        var go = copy.Instantiate();
+        bool impact = path != "Effect/DeathEffetc";
+        go.Transform.Position = at + new Vector3(0, path.StartsWith("BuffFx/", StringComparison.Ordinal) ? 0.35f : impact ? 0.45f : 0.1f, 0);
+        if (path.StartsWith("Effect/", StringComparison.Ordinal)) go.AddComponent<SheetEffectLoop>().CatchAt = catchAt;
+        return go;
+    }
+
+    /// <summary>Replays a one-shot effect on a fixed period, timed so that the screenshot frame lands
+    /// <see cref="CatchAt"/> seconds into a play.</summary>
+    sealed class SheetEffectLoop : Component
+    {
+        public const float Period = 0.9f;
+        /// <summary>The frame the sheet's screenshot is taken on, in seconds (90 frames at 60 a second).</summary>
+        const float ShotAt = 1.5f;
+        public float CatchAt;
+        float _clock;
+        float _next;
+        ParticleSystem? _ps;
+
+        protected override void Start()
+        {
+            _ps = GetComponent<ParticleSystem>();
+            _ps?.Stop(true, clear: true);
+            _next = ((ShotAt - CatchAt) % Period + Period) % Period;
+        }
+
+        protected override void Update()
+        {
+            _clock += Time.DeltaTime;
+            if (_ps is null || _clock < _next) return;
+            _next += Period;
+            _ps.Play(true);
+        }
+    }
+
     static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : Color.White;
 
-    static PrefabNode DrawingOnly(PrefabNode src)
+    static PrefabNode DrawingOnly(PrefabNode src, bool withParticles = false)
     {
         var node = new PrefabNode
         {
             Name = src.Name, Active = src.Active, Position = src.Position, Rotation = src.Rotation, Scale = src.Scale,
         };
         foreach (var c in src.Components)
-            if (s_drawing.Contains(c.Type)) node.Components.Add(c);
-        foreach (var child in src.Children) node.Children.Add(DrawingOnly(child));
+            if (s_drawing.Contains(c.Type) || (withParticles && c.Type == "ParticleSystem")) node.Components.Add(c);
+        foreach (var child in src.Children) node.Children.Add(DrawingOnly(child, withParticles));
         return node;
     }
 

@@ -1,0 +1,175 @@
+#!/usr/bin/env python3
+"""Writes the particle effect prefabs: the impacts and the death puff under content/resources/Effect/ and the
+burning flame under content/resources/BuffFx/.
+
+Each effect is a root particle system (the one EffectBase listens to) with child systems that play with it:
+usually a short additive flash at the centre, a spray of small bright bits, a flat ring along the floor and,
+where it suits the moment, soft puffs of smoke or dust drawn with plain blending so they read on the sand.
+Colours come from docs/art.md: the hero's hits are warm cream and gold, each monster's shot breaks in that
+monster's colour.
+
+The paths, the root names and the EffectBase component (with its YPos) are what the battle code reads; they
+stay as they are. The output is written with sorted keys and no time stamps, so a rerun writes the same bytes.
+"""
+import json
+import os
+
+HERE = os.path.dirname(os.path.abspath(__file__))
+RES = os.path.normpath(os.path.join(HERE, "..", "..", "content", "resources"))
+
+
+def system(**kw):
+    """A ParticleSystem component: one-shot burst by default; keyword arguments override the defaults."""
+    c = {
+        "type": "ParticleSystem",
+        "PlayOnAwake": True,
+        "Looping": False,
+        "Duration": 0.4,
+        "StartLifetime": [0.3, 0.5],
+        "StartSpeed": [1.5, 3.0],
+        "StartSize": [0.1, 0.2],
+        "EndSizeFactor": 0.2,
+        "GravityModifier": 0,
+        "RateOverTime": 0,
+        "Additive": False,
+        "Shape": "Sphere",
+        "ShapeRadius": 0.08,
+    }
+    burst = kw.pop("burst", None)
+    c.update(kw)
+    if burst is not None:
+        c["Bursts"] = [{"Time": t, "Count": n} for t, n in (burst if isinstance(burst, list) else [(0, burst)])]
+    c["MaxParticles"] = max(8, c.get("MaxParticles", 0),
+                            sum(b["Count"] for b in c.get("Bursts", [])) + int(c["RateOverTime"] * c["StartLifetime"][1]) + 4)
+    return c
+
+
+def node(name, comp, position=None, rotation=None):
+    n = {"name": name, "components": [comp]}
+    if position:
+        n["position"] = position
+    if rotation:
+        n["rotation"] = rotation
+    return n
+
+
+def flash(colour, size=(0.55, 0.75), life=(0.08, 0.12), count=1, additive=False):
+    """A bright soft disc at the point of impact, gone in a blink."""
+    return system(StartLifetime=list(life), StartSpeed=[0, 0.2], StartSize=list(size), EndSizeFactor=1.4,
+                  StartColor=colour, EndColor=colour[:7] + "00", Additive=additive, Shape="Point", burst=count)
+
+
+def sparks(colour, end, count=14, speed=(3.0, 6.0), life=(0.16, 0.32), size=(0.06, 0.11), gravity=0.9, additive=True):
+    """Small bright bits thrown out in every direction, falling a little."""
+    return system(StartLifetime=list(life), StartSpeed=list(speed), StartSize=list(size), EndSizeFactor=0.15,
+                  StartColor=colour, EndColor=end, GravityModifier=gravity, Additive=additive, burst=count)
+
+
+def ring(colour, count=14, speed=(2.4, 3.0), size=(0.1, 0.14), life=(0.18, 0.26)):
+    """A flat ring racing out along the floor."""
+    return system(StartLifetime=list(life), StartSpeed=list(speed), StartSize=list(size), EndSizeFactor=0.4,
+                  StartColor=colour, EndColor=colour[:7] + "00", Shape="Circle", ShapeRadius=0.05, burst=count)
+
+
+def puffs(colour, end, count=10, speed=(0.6, 1.5), life=(0.4, 0.7), size=(0.3, 0.5), grow=1.8, rise=-0.12, radius=0.2):
+    """Soft round puffs (smoke, dust) that swell and fade; plain blending so they show on the light floor."""
+    return system(StartLifetime=list(life), StartSpeed=list(speed), StartSize=list(size), EndSizeFactor=grow,
+                  StartColor=colour, EndColor=end, GravityModifier=rise, ShapeRadius=radius, burst=count)
+
+
+def effect(name, root, children, ypos=0.1):
+    out = {"name": name, "components": [root, {"type": "EffectBase", "YPos": ypos}]}
+    out["children"] = [node(n, c) for n, c in children]
+    return out
+
+
+EFFECTS = {
+    # The hero's arrow strikes: a cream flash, gold sparks and a thin gold ring.
+    "Effect/HeroEffect": effect("HeroEffect", flash("#FFE36ED0", size=(0.5, 0.65)), [
+        ("Sparks", sparks("#FFE36EFF", "#FF9A3C00", count=16)),
+        ("Ring", ring("#FFD23FE0", count=12)),
+    ]),
+    # A monster (or the hero) falls: a ring of cream puffs that swells into sand-coloured dust, a flash at
+    # the heart, and a few gold stars tossed upward that fall back.
+    "Effect/DeathEffetc": effect("DeathEffetc", puffs("#FFFFFFF0", "#B8B3CC00", count=18, size=(0.35, 0.6), life=(0.45, 0.8), radius=0.3), [
+        ("Flash", flash("#FFFFFFE0", size=(0.9, 1.1), life=(0.1, 0.14))),
+        ("Stars", system(Shape="Cone", ConeAngle=45, StartLifetime=[0.45, 0.7], StartSpeed=[2.5, 4.2], StartSize=[0.12, 0.18],
+                         EndSizeFactor=0.3, StartColor="#FFD23FFF", EndColor="#FFB02E00", GravityModifier=1.1, Additive=False, burst=10)),
+        ("Ring", ring("#FFF4DCD0", count=16, speed=(2.6, 3.4), size=(0.18, 0.26), life=(0.22, 0.32))),
+    ]),
+    # The ghost's shot bursts: lilac wisps that drift upward and a pale ring.
+    "Effect/BoomEffect": effect("BoomEffect", flash("#D9C8FFD0", size=(0.5, 0.65)), [
+        ("Wisps", puffs("#D9C8FFE0", "#A070FF00", count=9, speed=(0.5, 1.2), life=(0.35, 0.6), size=(0.2, 0.32), grow=1.6, rise=-0.35, radius=0.12)),
+        ("Sparks", sparks("#FFFFFFFF", "#D9C8FF00", count=8, speed=(2.0, 3.6), gravity=0)),
+        ("Ring", ring("#D9C8FFC0", count=12)),
+    ]),
+    # The flower's seed pops: pink petals that flutter down and green leaf bits.
+    "Effect/FlowerEffect": effect("FlowerEffect", flash("#FF9CC8C0", size=(0.45, 0.6)), [
+        ("Petals", sparks("#FF7EB6FF", "#FF4FA300", count=12, speed=(1.6, 3.0), life=(0.4, 0.65), size=(0.12, 0.18), gravity=0.5, additive=False)),
+        ("Leaves", sparks("#4CD964FF", "#2F8F4E00", count=6, speed=(1.4, 2.6), life=(0.35, 0.55), size=(0.09, 0.13), gravity=0.7, additive=False)),
+    ]),
+    # The strategist's spell breaks: a purple ring, violet motes and gold glints.
+    "Effect/CrazyEffect": effect("CrazyEffect", flash("#C7A0FFD0", size=(0.55, 0.7)), [
+        ("Motes", sparks("#A070FFFF", "#C070FF00", count=12, speed=(1.8, 3.4), life=(0.3, 0.5), size=(0.1, 0.16), gravity=-0.2, additive=False)),
+        ("Glints", sparks("#FFC83DFF", "#FFF4DC00", count=8, speed=(2.5, 4.5), life=(0.2, 0.35), size=(0.06, 0.1), gravity=0)),
+        ("Ring", ring("#A070FFD0", count=16, speed=(2.6, 3.2))),
+    ]),
+    # The tank's shell explodes: a big yellow flash, orange fire, grey smoke that rises, hot debris.
+    "Effect/RebelEffect": effect("RebelEffect", flash("#FFD23FF0", size=(0.8, 1.0), life=(0.1, 0.14)), [
+        ("Fire", puffs("#FF9A3CF0", "#FF5A2000", count=10, speed=(1.0, 2.2), life=(0.2, 0.35), size=(0.3, 0.45), grow=1.3, rise=-0.3, radius=0.12)),
+        ("Smoke", puffs("#6E6A80B0", "#9AA0B400", count=7, speed=(0.4, 0.9), life=(0.5, 0.8), size=(0.3, 0.45), grow=2.0, rise=-0.25, radius=0.15)),
+        ("Debris", sparks("#FFD23FFF", "#FF6B3500", count=10, speed=(3.0, 5.0), life=(0.25, 0.45), size=(0.06, 0.1), gravity=1.6)),
+    ]),
+    # The golem's rock shatters: gritty grey pebbles that drop and a ring of sandy dust rolling out.
+    "Effect/StoreEffect": effect("StoreEffect", puffs("#C7AE83E0", "#DCC79E00", count=10, speed=(0.8, 1.6), life=(0.4, 0.7), size=(0.28, 0.42), grow=1.9, rise=-0.05, radius=0.15), [
+        ("Pebbles", sparks("#8D8A9CFF", "#5E5B6E00", count=12, speed=(2.0, 4.0), life=(0.3, 0.5), size=(0.1, 0.15), gravity=2.2, additive=False)),
+        ("DustRing", system(Shape="Circle", ShapeRadius=0.1, StartLifetime=[0.35, 0.55], StartSpeed=[1.6, 2.4], StartSize=[0.22, 0.32],
+                            EndSizeFactor=1.6, StartColor="#B49A7AC0", EndColor="#DCC79E00", burst=14)),
+    ]),
+    # The saucer's shot zaps: a white-cyan flash, quick electric sparks and a magenta ring.
+    "Effect/SaucerEffect": effect("SaucerEffect", flash("#A8F4F7E0", size=(0.5, 0.65), life=(0.08, 0.12)), [
+        ("Zap", sparks("#5CE1E6FF", "#3FA7F500", count=16, speed=(4.0, 7.0), life=(0.1, 0.2), size=(0.05, 0.09), gravity=0)),
+        ("Ring", ring("#FF4FA3D0", count=14, speed=(2.8, 3.4))),
+        ("Afterglow", system(Shape="Point", StartLifetime=[0.3, 0.4], StartSpeed=[0, 0], StartSize=[0.35, 0.4], EndSizeFactor=0.2,
+                             StartColor="#5CE1E6A0", EndColor="#5CE1E600", Additive=True, burst=1)),
+    ]),
+}
+
+# Burning: a looping flame that follows a monster in the room (it trails behind as the monster moves),
+# with rising embers and a thin dark smoke on top.
+BURN = {
+    "name": "FX_buff_huo01",
+    "components": [system(Looping=True, Duration=1, Shape="Cone", ConeAngle=18, ShapeRadius=0.18, StartLifetime=[0.3, 0.5],
+                          StartSpeed=[0.6, 1.2], StartSize=[0.22, 0.34], EndSizeFactor=0.25, StartColor="#FFD23FFF",
+                          EndColor="#FF3A1000", GravityModifier=-0.3, RateOverTime=36, Additive=True)],
+    "children": [
+        node("Core", system(Looping=True, Duration=1, Shape="Sphere", ShapeRadius=0.1, StartLifetime=[0.2, 0.32], StartSpeed=[0.3, 0.6],
+                            StartSize=[0.2, 0.28], EndSizeFactor=0.5, StartColor="#FF9A3CE0", EndColor="#FF6B3500", GravityModifier=-0.4,
+                            RateOverTime=24)),
+        node("Embers", system(Looping=True, Duration=1, Shape="Cone", ConeAngle=30, ShapeRadius=0.2, StartLifetime=[0.45, 0.7],
+                              StartSpeed=[1.2, 2.0], StartSize=[0.04, 0.07], EndSizeFactor=0.3, StartColor="#FFF4DCFF",
+                              EndColor="#FF9A3C00", GravityModifier=-0.1, RateOverTime=10, Additive=True)),
+        node("Smoke", system(Looping=True, Duration=1, Shape="Cone", ConeAngle=12, ShapeRadius=0.1, StartLifetime=[0.5, 0.8],
+                             StartSpeed=[0.7, 1.1], StartSize=[0.16, 0.24], EndSizeFactor=1.8, StartColor="#3A346660",
+                             EndColor="#3A346600", RateOverTime=6), position=[0, 0.25, 0]),
+    ],
+}
+
+
+def write(path, data):
+    file = os.path.join(RES, path + ".json")
+    os.makedirs(os.path.dirname(file), exist_ok=True)
+    with open(file, "w", encoding="utf-8", newline="\n") as f:
+        json.dump(data, f, ensure_ascii=False, indent=1)
+        f.write("\n")
+
+
+def main():
+    for path, data in EFFECTS.items():
+        write(path, data)
+    write("BuffFx/FX_buff_huo01", BURN)
+    print(f"wrote {len(EFFECTS) + 1} effect prefabs")
+
+
+if __name__ == "__main__":
+    main()
