@@ -77,25 +77,45 @@ def puffs(colour, end, count=10, speed=(0.6, 1.5), life=(0.4, 0.7), size=(0.3, 0
                   StartColor=colour, EndColor=end, GravityModifier=rise, ShapeRadius=radius, burst=count)
 
 
+INK = "#2A2345"
+_seed = [0]
+
+
+def inked(name, bright, grow=1.15, alpha="60", at=(0, 0, 0)):
+    """A system with an ink drop shadow: a darker copy behind it, a little larger, with the same seed and
+    settings, so every particle gets a soft ink shadow down and to the right (as the icons have) and reads on
+    the light floor. The copy's offset also puts it further from the camera, so it is drawn first."""
+    _seed[0] += 1
+    bright = dict(bright, Seed=7919 * _seed[0])
+    shade = dict(bright, StartColor=INK + alpha, EndColor=INK + "00", Additive=False,
+                 StartSize=[round(v * grow, 3) for v in bright["StartSize"]])
+    x, y, z = at
+    return [(name + "Ink", shade, [round(x + 0.025, 3), round(y - 0.04, 3), round(z - 0.02, 3)]), (name, bright, list(at) if any(at) else None)]
+
+
 def effect(name, root, children, ypos=0.1):
     out = {"name": name, "components": [root, {"type": "EffectBase", "YPos": ypos}]}
-    out["children"] = [node(n, c) for n, c in children]
+    flat = []
+    for ch in children:
+        flat.extend(ch if isinstance(ch, list) else [ch])
+    out["children"] = [node(c[0], c[1], c[2] if len(c) > 2 else None) for c in flat]
     return out
 
 
 EFFECTS = {
     # The hero's arrow strikes: a cream flash, gold sparks and a thin gold ring.
     "Effect/HeroEffect": effect("HeroEffect", flash("#FFE36ED0", size=(0.5, 0.65)), [
-        ("Sparks", sparks("#FFE36EFF", "#FF9A3C00", count=16)),
+        inked("Sparks", sparks("#FFE36EFF", "#FFB02E00", count=16, size=(0.08, 0.14), additive=False)),
         ("Ring", ring("#FFD23FE0", count=12)),
     ]),
-    # A monster (or the hero) falls: a ring of cream puffs that swells into sand-coloured dust, a flash at
-    # the heart, and a few gold stars tossed upward that fall back.
-    "Effect/DeathEffetc": effect("DeathEffetc", puffs("#FFFFFFF0", "#B8B3CC00", count=18, size=(0.35, 0.6), life=(0.45, 0.8), radius=0.3), [
-        ("Flash", flash("#FFFFFFE0", size=(0.9, 1.1), life=(0.1, 0.14))),
-        ("Stars", system(Shape="Cone", ConeAngle=45, StartLifetime=[0.45, 0.7], StartSpeed=[2.5, 4.2], StartSize=[0.12, 0.18],
-                         EndSizeFactor=0.3, StartColor="#FFD23FFF", EndColor="#FFB02E00", GravityModifier=1.1, Additive=False, burst=10)),
-        ("Ring", ring("#FFF4DCD0", count=16, speed=(2.6, 3.4), size=(0.18, 0.26), life=(0.22, 0.32))),
+    # A monster (or the hero) falls: white puffs that swell into grey dust, a flash at the heart, a few gold
+    # stars tossed upward that fall back, and a cream ring racing out along the floor.
+    "Effect/DeathEffetc": effect("DeathEffetc", ring("#FFF4DCD0", count=16, speed=(2.6, 3.4), size=(0.14, 0.2), life=(0.22, 0.32)), [
+        ("Puffs", dict(puffs("#FFFFFFF0", "#B8B3CC00", count=18, size=(0.35, 0.55), life=(0.45, 0.8), radius=0.25),
+                       Shape="Cone", ConeAngle=75), [0, 0.3, 0]),
+        ("Flash", flash("#FFFFFFE0", size=(0.9, 1.1), life=(0.1, 0.14)), [0, 0.4, 0]),
+        inked("Stars", system(Shape="Cone", ConeAngle=45, StartLifetime=[0.45, 0.7], StartSpeed=[2.5, 4.2], StartSize=[0.12, 0.18],
+                              EndSizeFactor=0.3, StartColor="#FFD23FFF", EndColor="#FFB02E00", GravityModifier=1.1, burst=10), at=(0, 0.35, 0)),
     ]),
     # The ghost's shot bursts: lilac wisps that drift upward and a pale ring.
     "Effect/BoomEffect": effect("BoomEffect", flash("#D9C8FFD0", size=(0.5, 0.65)), [
@@ -105,30 +125,30 @@ EFFECTS = {
     ]),
     # The flower's seed pops: pink petals that flutter down and green leaf bits.
     "Effect/FlowerEffect": effect("FlowerEffect", flash("#FF9CC8C0", size=(0.45, 0.6)), [
-        ("Petals", sparks("#FF7EB6FF", "#FF4FA300", count=12, speed=(1.6, 3.0), life=(0.4, 0.65), size=(0.12, 0.18), gravity=0.5, additive=False)),
-        ("Leaves", sparks("#4CD964FF", "#2F8F4E00", count=6, speed=(1.4, 2.6), life=(0.35, 0.55), size=(0.09, 0.13), gravity=0.7, additive=False)),
+        inked("Petals", sparks("#FF7EB6FF", "#FF4FA300", count=12, speed=(1.6, 3.0), life=(0.4, 0.65), size=(0.14, 0.2), gravity=0.5, additive=False)),
+        inked("Leaves", sparks("#4CD964FF", "#2F8F4E00", count=6, speed=(1.4, 2.6), life=(0.35, 0.55), size=(0.1, 0.15), gravity=0.7, additive=False)),
     ]),
     # The strategist's spell breaks: a purple ring, violet motes and gold glints.
     "Effect/CrazyEffect": effect("CrazyEffect", flash("#C7A0FFD0", size=(0.55, 0.7)), [
-        ("Motes", sparks("#A070FFFF", "#C070FF00", count=12, speed=(1.8, 3.4), life=(0.3, 0.5), size=(0.1, 0.16), gravity=-0.2, additive=False)),
+        inked("Motes", sparks("#A070FFFF", "#C070FF00", count=12, speed=(1.8, 3.4), life=(0.3, 0.5), size=(0.12, 0.18), gravity=-0.2, additive=False)),
         ("Glints", sparks("#FFC83DFF", "#FFF4DC00", count=8, speed=(2.5, 4.5), life=(0.2, 0.35), size=(0.06, 0.1), gravity=0)),
         ("Ring", ring("#A070FFD0", count=16, speed=(2.6, 3.2))),
     ]),
     # The tank's shell explodes: a big yellow flash, orange fire, grey smoke that rises, hot debris.
     "Effect/RebelEffect": effect("RebelEffect", flash("#FFD23FF0", size=(0.8, 1.0), life=(0.1, 0.14)), [
-        ("Fire", puffs("#FF9A3CF0", "#FF5A2000", count=10, speed=(1.0, 2.2), life=(0.2, 0.35), size=(0.3, 0.45), grow=1.3, rise=-0.3, radius=0.12)),
-        ("Smoke", puffs("#6E6A80B0", "#9AA0B400", count=7, speed=(0.4, 0.9), life=(0.5, 0.8), size=(0.3, 0.45), grow=2.0, rise=-0.25, radius=0.15)),
-        ("Debris", sparks("#FFD23FFF", "#FF6B3500", count=10, speed=(3.0, 5.0), life=(0.25, 0.45), size=(0.06, 0.1), gravity=1.6)),
+        ("Fire", puffs("#FF6B35FF", "#FFD23F00", count=10, speed=(1.0, 2.2), life=(0.2, 0.35), size=(0.3, 0.45), grow=1.3, rise=-0.3, radius=0.12)),
+        ("Smoke", puffs("#5E5B6EC8", "#9AA0B400", count=7, speed=(0.4, 0.9), life=(0.5, 0.8), size=(0.3, 0.45), grow=2.0, rise=-0.25, radius=0.15)),
+        inked("Debris", sparks("#FFD23FFF", "#FF6B3500", count=10, speed=(3.0, 5.0), life=(0.25, 0.45), size=(0.08, 0.12), gravity=1.6, additive=False)),
     ]),
     # The golem's rock shatters: gritty grey pebbles that drop and a ring of sandy dust rolling out.
-    "Effect/StoreEffect": effect("StoreEffect", puffs("#C7AE83E0", "#DCC79E00", count=10, speed=(0.8, 1.6), life=(0.4, 0.7), size=(0.28, 0.42), grow=1.9, rise=-0.05, radius=0.15), [
-        ("Pebbles", sparks("#8D8A9CFF", "#5E5B6E00", count=12, speed=(2.0, 4.0), life=(0.3, 0.5), size=(0.1, 0.15), gravity=2.2, additive=False)),
+    "Effect/StoreEffect": effect("StoreEffect", puffs("#A88B66F0", "#C7AE8300", count=10, speed=(0.8, 1.6), life=(0.4, 0.7), size=(0.28, 0.42), grow=1.9, rise=-0.05, radius=0.15), [
+        inked("Pebbles", sparks("#8D8A9CFF", "#8D8A9C00", count=12, speed=(2.0, 4.0), life=(0.3, 0.5), size=(0.12, 0.17), gravity=2.2, additive=False)),
         ("DustRing", system(Shape="Circle", ShapeRadius=0.1, StartLifetime=[0.35, 0.55], StartSpeed=[1.6, 2.4], StartSize=[0.22, 0.32],
                             EndSizeFactor=1.6, StartColor="#B49A7AC0", EndColor="#DCC79E00", burst=14)),
     ]),
     # The saucer's shot zaps: a white-cyan flash, quick electric sparks and a magenta ring.
     "Effect/SaucerEffect": effect("SaucerEffect", flash("#A8F4F7E0", size=(0.5, 0.65), life=(0.08, 0.12)), [
-        ("Zap", sparks("#5CE1E6FF", "#3FA7F500", count=16, speed=(4.0, 7.0), life=(0.1, 0.2), size=(0.05, 0.09), gravity=0)),
+        inked("Zap", sparks("#5CE1E6FF", "#3FA7F500", count=16, speed=(4.0, 7.0), life=(0.12, 0.22), size=(0.07, 0.11), gravity=0, additive=False)),
         ("Ring", ring("#FF4FA3D0", count=14, speed=(2.8, 3.4))),
         ("Afterglow", system(Shape="Point", StartLifetime=[0.3, 0.4], StartSpeed=[0, 0], StartSize=[0.35, 0.4], EndSizeFactor=0.2,
                              StartColor="#5CE1E6A0", EndColor="#5CE1E600", Additive=True, burst=1)),
@@ -140,11 +160,11 @@ EFFECTS = {
 BURN = {
     "name": "FX_buff_huo01",
     "components": [system(Looping=True, Duration=1, Shape="Cone", ConeAngle=18, ShapeRadius=0.18, StartLifetime=[0.3, 0.5],
-                          StartSpeed=[0.6, 1.2], StartSize=[0.22, 0.34], EndSizeFactor=0.25, StartColor="#FFD23FFF",
+                          StartSpeed=[0.6, 1.2], StartSize=[0.3, 0.44], EndSizeFactor=0.25, StartColor="#FFD23FFF",
                           EndColor="#FF3A1000", GravityModifier=-0.3, RateOverTime=36, Additive=True)],
     "children": [
         node("Core", system(Looping=True, Duration=1, Shape="Sphere", ShapeRadius=0.1, StartLifetime=[0.2, 0.32], StartSpeed=[0.3, 0.6],
-                            StartSize=[0.2, 0.28], EndSizeFactor=0.5, StartColor="#FF9A3CE0", EndColor="#FF6B3500", GravityModifier=-0.4,
+                            StartSize=[0.26, 0.36], EndSizeFactor=0.5, StartColor="#FF6B35F0", EndColor="#FF9A3C00", GravityModifier=-0.4,
                             RateOverTime=24)),
         node("Embers", system(Looping=True, Duration=1, Shape="Cone", ConeAngle=30, ShapeRadius=0.2, StartLifetime=[0.45, 0.7],
                               StartSpeed=[1.2, 2.0], StartSize=[0.04, 0.07], EndSizeFactor=0.3, StartColor="#FFF4DCFF",
