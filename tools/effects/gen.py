@@ -105,7 +105,7 @@ def effect(name, root, children, ypos=0.1):
 EFFECTS = {
     # The hero's arrow strikes: a cream flash, gold sparks and a thin gold ring.
     "Effect/HeroEffect": effect("HeroEffect", flash("#FFE36ED0", size=(0.5, 0.65)), [
-        inked("Sparks", sparks("#FFE36EFF", "#FFB02E00", count=16, size=(0.08, 0.14), additive=False)),
+        inked("Sparks", sparks("#FFC83DFF", "#FF6B3500", count=16, size=(0.08, 0.14), additive=False)),
         ("Ring", ring("#FFD23FE0", count=12)),
     ]),
     # A monster (or the hero) falls: white puffs that swell into grey dust, a flash at the heart, a few gold
