@@ -24,25 +24,7 @@ public sealed class GameFixture : IDisposable
     public HeadlessHost Host { get; }
     public string TableDir => Path.Combine(ContentDir, "data", "TablePro");
 
-    public static void ResetGame()
-    {
-        CommonSrc.ResetForTests();
-        TableMgr.Clear();
-        EventCenter.ResetForTests();
-        EventManage.ResetForTests();
-        GLogic.ResetForTests();
-        LocalModelSys.ResetForTests();
-        ConstStr.ResetForTests();
-        EntitySystem.ResetForTests();
-        LevelManage.ResetForTests();
-        Pos.ResetForTests();
-        TrackRequest.instance = new TrackRequest();
-        AttachAttri.ResetForTests();
-        RoomCounters.ResetForTests();
-        DemageText.ResetForTests();
-        VirtualJoyStick.ResetForTests();
-        AudioManager.ResetForTests();
-    }
+    public static void ResetGame() => GameReset.FreshProcess();
 
     /// <summary>Loads the twenty tables of the host's content through the real loader, a file a frame.</summary>
     public static void LoadTables(HeadlessHost host)

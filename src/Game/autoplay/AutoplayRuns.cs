@@ -173,25 +173,7 @@ public static class AutoplayRuns
     }
 
     /// <summary>The game's process-wide state back to a fresh start, as a new process would have it.</summary>
-    public static void ResetGame()
-    {
-        CommonSrc.ResetForTests();
-        TableMgr.Clear();
-        EventCenter.ResetForTests();
-        EventManage.ResetForTests();
-        GLogic.ResetForTests();
-        LocalModelSys.ResetForTests();
-        ConstStr.ResetForTests();
-        EntitySystem.ResetForTests();
-        LevelManage.ResetForTests();
-        Pos.ResetForTests();
-        AudioManager.ResetForTests();
-        VirtualJoyStick.ResetForTests();
-        DemageText.ResetForTests();
-        AttachAttri.ResetForTests();
-        RoomCounters.ResetForTests();
-        TrackRequest.instance = new TrackRequest();
-    }
+    public static void ResetGame() => GameReset.FreshProcess();
 }
 
 /// <summary>Counts exceptions written to the log (the run report's exit code rests on it).</summary>
