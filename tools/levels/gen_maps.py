@@ -144,6 +144,12 @@ def exit_prefab():
         node("Chevrons", children=chevrons),
         node("Glow", (0, 0.2, 0), scale=(0.9, 0.2, 0.75), comps=[mesh("Cylinder", "#5FD3FF50", lit=False, transparent=True)]),
     ])
+    # Motes of light rising out of the well while the exit is open (it shows only once the room is clear).
+    motes = node("Motes", (0, 0.1, 0), comps=[{
+        "type": "ParticleSystem", "PlayOnAwake": True, "Looping": True, "Duration": 1,
+        "StartLifetime": [0.7, 1.1], "StartSpeed": [0.5, 0.9], "StartSize": [0.08, 0.14], "EndSizeFactor": 0.4,
+        "GravityModifier": -0.15, "RateOverTime": 24, "Additive": True, "Shape": "Cone", "ShapeRadius": 0.42,
+        "ConeAngle": 8, "StartColor": "#E8FBFFFF", "EndColor": "#5FD3FF00", "MaxParticles": 24}])
     skel = {"type": "SkeletonAnimation", "Animations": [
         {"Name": "in", "Wrap": "Once", "Curves": [{"Path": "Portal", "Scale": [key(0, 0), key(0.35, 1.15), key(0.5, 1)]}]},
         {"Name": "standby", "Wrap": "Loop", "Curves": [
@@ -157,7 +163,7 @@ def exit_prefab():
     ]}
     return node("NextLevelPas", tag="Enter", layer="Zone",
                 comps=[skel, {"type": "BoxCollider", "IsTrigger": True, "Size": [1.2, 1, 0.8], "Center": [0, 0.5, 0]}],
-                children=[portal, node("GuideArea", (0, 0, -0.8), tag="guide", layer="Zone",
+                children=[portal, motes, node("GuideArea", (0, 0, -0.8), tag="guide", layer="Zone",
                                        comps=[{"type": "BoxCollider", "IsTrigger": True, "Size": [3.0, 1, 2.5], "Center": [0, 0.5, 0]}])])
 
 
