@@ -559,7 +559,14 @@ def golem():
                     "gethit": {"rig/Ball": {"Position": [(0, bp)], "Rotation": [(0, (-15, 0, 0)), (0.3, (0, 0, 0))]}},
                     "death": {"rig/Ball": {"Position": [(0, bp), (0.8, add(bp, (0, -0.1, 0)))],
                                            "Rotation": [(0, (0, 0, 0)), (0.8, (0, 0, 20))]}}})
-    return character("Actor/Monster20004", rig, curves)
+    golem_prefab = character("Actor/Monster20004", rig, curves)
+    # Dust kicked up behind the rolling stone: world-space puffs, so they stay where it has been.
+    golem_prefab["children"].append({"name": "Dust", "position": [0, 0.06, 0], "components": [{
+        "type": "ParticleSystem", "PlayOnAwake": True, "Looping": True, "Duration": 1,
+        "StartLifetime": [0.35, 0.6], "StartSpeed": [0.15, 0.4], "StartSize": [0.12, 0.2], "EndSizeFactor": 2.2,
+        "GravityModifier": -0.05, "RateOverTime": 9, "Shape": "Sphere", "ShapeRadius": 0.3,
+        "StartColor": "#C8B89AB0", "EndColor": "#C8B89A00", "MaxParticles": 12}]})
+    return golem_prefab
 
 
 def saucer():
