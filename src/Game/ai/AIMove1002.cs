@@ -23,14 +23,7 @@ public class AIMove1002 : AIMoveBase
         NextMoveTime = Now;
         NextMoveStep = GameRandom.Range(min, max);
         float x = Pos.Range(-1f, 1f), y = Pos.Range(-1f, 1f);
-        Store(OrRandom(Normalise(x, y)));
-    }
-
-    static System.Numerics.Vector2 Normalise(float x, float y)
-    {
-        var v = new System.Numerics.Vector2(x, y);
-        float l = v.Length();
-        return l > 1e-6f ? v / l : System.Numerics.Vector2.Zero;
+        Store(OrRandom(Mathx.SafeNormalize(new System.Numerics.Vector2(x, y))));
     }
 
     public override void OnUpdate()

@@ -30,8 +30,7 @@ public class AIMove1009 : AIMoveBase
         var t = entity.TargetPosition;
         float u = GameRandom.Range(-2f, 2f), v = GameRandom.Range(-2f, 2f);
         var d = new Vector2(t.X - me.X + u, t.Z - me.Z + v);
-        float l = d.Length();
-        Store(OrRandom(l > 1e-6f ? d / l : Vector2.Zero));
+        Store(OrRandom(Mathx.SafeNormalize(d)));
     }
 
     public override void OnUpdate()
