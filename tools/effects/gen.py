@@ -1,6 +1,8 @@
 #!/usr/bin/env python3
-"""Writes the particle effect prefabs: the impacts and the death puff under content/resources/Effect/ and the
-burning flame under content/resources/BuffFx/.
+"""Writes the particle effect prefabs: the impacts, the death puff and the coin glint under
+content/resources/Effect/, the burning flame under content/resources/BuffFx/, and the effects that ride on a
+model (the hero's level-up and muzzle flash, the hit sparks, the arrows' trails) into tools/effects/attached.json,
+which tools/models/gen.py folds into the model prefabs (so run this one first).
 
 Each effect is a root particle system (the one EffectBase listens to) with child systems that play with it:
 usually a short additive flash at the centre, a spray of small bright bits, a flat ring along the floor and,
@@ -153,6 +155,77 @@ EFFECTS = {
         ("Afterglow", system(Shape="Point", StartLifetime=[0.3, 0.4], StartSpeed=[0, 0], StartSize=[0.35, 0.4], EndSizeFactor=0.2,
                              StartColor="#5CE1E6A0", EndColor="#5CE1E600", Additive=True, burst=1)),
     ]),
+    # A coin reaches the hero: a quick gold glint with a few bright flecks and a thin ring.
+    "Effect/CoinEffect": effect("CoinEffect", flash("#FFE36EC0", size=(0.32, 0.42), life=(0.08, 0.12), additive=True), [
+        inked("Flecks", sparks("#FFC83DFF", "#FFB02E00", count=7, speed=(1.6, 2.8), life=(0.18, 0.3), size=(0.06, 0.09), gravity=0.4, additive=False)),
+        ("Ring", ring("#FFD23FC0", count=10, speed=(1.6, 2.0), size=(0.06, 0.09), life=(0.14, 0.2))),
+    ], ypos=0.0),
+}
+
+# Effects that live on a model, by prefab and object name. Each replaces the object's components and children
+# in the model prefab; the object itself (its name, place and whether it starts shown) stays as the battle
+# code expects it; an entry with a position adds the object where the model has none. "*" applies to every
+# character that has an object of that name.
+ATTACHED = {
+    "Actor/Hero": {
+        # Level-up: a gold ring bursts out along the floor, gold sparkles rise around the hero in a column,
+        # cream stars shoot up and fall back, a soft glow swells at the chest, and a second ring follows.
+        "FX_leveup": (dict(ring("#FFD23FF0", count=28, speed=(3.0, 3.6), size=(0.16, 0.22), life=(0.3, 0.42)), PlayOnAwake=False), [
+            ("Column", system(PlayOnAwake=False, Duration=0.7, Shape="Circle", ShapeRadius=0.5, StartLifetime=[0.5, 0.8], StartSpeed=[0.05, 0.25],
+                              StartSize=[0.08, 0.14], EndSizeFactor=0.3, StartColor="#FFE36EFF", EndColor="#FFB02E00", GravityModifier=-0.55,
+                              RateOverTime=70, Additive=True)),
+            inked("Stars", system(PlayOnAwake=False, Shape="Cone", ConeAngle=30, StartLifetime=[0.6, 0.9], StartSpeed=[3.5, 5.0], StartSize=[0.14, 0.2],
+                                  EndSizeFactor=0.3, StartColor="#FFF4DCFF", EndColor="#FFD23F00", GravityModifier=0.9, burst=12), at=(0, 0.6, 0)),
+            ("Glow", dict(flash("#FFE36E60", size=(1.0, 1.2), life=(0.4, 0.5), additive=True), PlayOnAwake=False), [0, 0.6, 0]),
+            ("Halo", dict(ring("#FFF4DCD0", count=22, speed=(2.0, 2.4), size=(0.1, 0.14), life=(0.3, 0.4)), PlayOnAwake=False, StartDelay=0.22)),
+        ]),
+        # The arrow leaves the bow: a cream flash at the nock and a short spray of bright bits forward.
+        "FX_Shoot_01": (dict(flash("#FFF4DCE0", size=(0.34, 0.42), life=(0.06, 0.09), additive=True), PlayOnAwake=False), [
+            ("Spray", system(PlayOnAwake=False, Shape="Cone", ConeAngle=22, StartLifetime=[0.08, 0.16], StartSpeed=[3.0, 5.0], StartSize=[0.05, 0.08],
+                             EndSizeFactor=0.2, StartColor="#FFE36EFF", EndColor="#FFB02E00", Additive=True, burst=6), None, [90, 0, 0]),
+        ]),
+        # The hero is hurt: red-pink flecks with ink shadows and a white flash.
+        "GetHit": (dict(flash("#FFFFFFC0", size=(0.6, 0.7), life=(0.06, 0.1)), PlayOnAwake=False), [
+            inked("Flecks", dict(sparks("#FF5A5FFF", "#FF4FA300", count=10, speed=(2.0, 3.6), life=(0.2, 0.34), size=(0.08, 0.12), gravity=0.8,
+                                        additive=False), PlayOnAwake=False)),
+        ]),
+    },
+    # The tank's cannon fires: an orange flash and a puff of grey smoke at the muzzle (a new object there).
+    "Actor/Monster20001": {
+        "FX_Shoot_01": (dict(flash("#FFD23FF0", size=(0.5, 0.6), life=(0.07, 0.1), additive=True), PlayOnAwake=False), [
+            ("Smoke", puffs("#8D8A9CC0", "#C7AE8300", count=6, speed=(0.4, 0.9), life=(0.3, 0.5), size=(0.16, 0.24), grow=1.9, rise=-0.15, radius=0.06)),
+        ], [0, 0.5, 0.5]),
+    },
+    # The saucer's emitter charges and fires: a cyan flash with a few sparks.
+    "Actor/Monster20005": {
+        "FX_Shoot_01": (dict(flash("#A8F4F7E0", size=(0.42, 0.5), life=(0.07, 0.1), additive=True), PlayOnAwake=False), [
+            ("Sparks", sparks("#5CE1E6FF", "#3FA7F500", count=6, speed=(1.6, 2.8), life=(0.1, 0.18), size=(0.05, 0.08), gravity=0)),
+        ], [0, 0.5, 0.5]),
+    },
+    "*": {
+        # A monster is hit: a white flash on its body and bright cream flecks.
+        "GetHit": (dict(flash("#FFFFFFB0", size=(0.55, 0.65), life=(0.05, 0.08)), PlayOnAwake=False), [
+            inked("Flecks", dict(sparks("#FFF4DCFF", "#FFD23F00", count=8, speed=(2.2, 3.8), life=(0.14, 0.26), size=(0.07, 0.1), gravity=0.6,
+                                        additive=False), PlayOnAwake=False)),
+        ]),
+    },
+    "Battle/battle": {
+        # Every arrow draws a faint cream streak, so a fast shot reads against the floor.
+        "Trail": (system(PlayOnAwake=False, Looping=True, Duration=1, Shape="Point", StartLifetime=[0.1, 0.14], StartSpeed=[0, 0.1],
+                         StartSize=[0.1, 0.12], EndSizeFactor=0.1, StartColor="#FFFFFFC0", EndColor="#FFFFFF00", RateOverTime=60), [],
+                  [0, 0, -0.2]),
+        # A fire arrow streams flame behind it: a hot yellow heart, orange tongues with a soft ink shadow so
+        # they read on the light floor, and dark red embers drifting up.
+        "FireTrail": (system(PlayOnAwake=False, Looping=True, Duration=1, Shape="Point", StartLifetime=[0.1, 0.14], StartSpeed=[0, 0.1],
+                             StartSize=[0.18, 0.22], EndSizeFactor=0.4, StartColor="#FFE36EFF", EndColor="#FFB02E60", RateOverTime=60), [
+            inked("Flame", system(PlayOnAwake=False, Looping=True, Duration=1, Shape="Sphere", ShapeRadius=0.05, StartLifetime=[0.2, 0.3],
+                                  StartSpeed=[0.1, 0.4], StartSize=[0.26, 0.32], EndSizeFactor=0.3, StartColor="#FF8A2AFF", EndColor="#E0401A50",
+                                  RateOverTime=70), alpha="50"),
+            ("Embers", system(PlayOnAwake=False, Looping=True, Duration=1, Shape="Sphere", ShapeRadius=0.06, StartLifetime=[0.25, 0.4],
+                              StartSpeed=[0.4, 0.9], StartSize=[0.05, 0.07], EndSizeFactor=0.3, StartColor="#E0401AFF", EndColor="#FF6B3500",
+                              GravityModifier=-0.2, RateOverTime=24)),
+        ], [0, 0, -0.15]),
+    },
 }
 
 # Burning: a looping flame that follows a monster in the room (it trails behind as the monster moves),
@@ -184,11 +257,31 @@ def write(path, data):
         f.write("\n")
 
 
+def attached():
+    """The model-borne effects as {prefab: {object: {"components": [...], "children": [...]}}}. They wait
+    for the code to play them, so none plays on its own when the model is made."""
+    out = {}
+    for prefab, objects in ATTACHED.items():
+        for name, (root, children, *where) in objects.items():
+            flat = []
+            for ch in children:
+                flat.extend(ch if isinstance(ch, list) else [ch])
+            kids = [node(c[0], dict(c[1], PlayOnAwake=False), c[2] if len(c) > 2 else None, c[3] if len(c) > 3 else None) for c in flat]
+            entry = {"components": [dict(root, PlayOnAwake=False)], "children": kids}
+            if where:
+                entry["position"] = where[0]
+            out.setdefault(prefab, {})[name] = entry
+    return out
+
+
 def main():
     for path, data in EFFECTS.items():
         write(path, data)
     write("BuffFx/FX_buff_huo01", BURN)
-    print(f"wrote {len(EFFECTS) + 1} effect prefabs")
+    with open(os.path.join(HERE, "attached.json"), "w", encoding="utf-8", newline="\n") as f:
+        json.dump(attached(), f, ensure_ascii=False, indent=1, sort_keys=True)
+        f.write("\n")
+    print(f"wrote {len(EFFECTS) + 1} effect prefabs and {sum(len(v) for v in ATTACHED.values())} model-borne effects")
 
 
 if __name__ == "__main__":

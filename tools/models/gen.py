@@ -249,6 +249,34 @@ def merge(*dicts):
 with open(os.path.join(HERE, "contract.json"), encoding="utf-8") as f:
     CONTRACT = json.load(f)
 
+# The effects that ride on models (level-up, muzzle flashes, hit sparks, arrow trails), written by
+# tools/effects/gen.py: by prefab ("*" for every character) and object name.
+with open(os.path.join(HERE, "..", "effects", "attached.json"), encoding="utf-8") as f:
+    ATTACHED = json.load(f)
+
+
+def with_effects(path, children, character=False):
+    """The contract's children with the model-borne effects folded in: a named object keeps its name, place
+    and shown state and takes the effect's components and children; an effect with a position that names no
+    object is added as a new one."""
+    mine = dict(ATTACHED.get("*", {})) if character else {}
+    mine.update(ATTACHED.get(path, {}))
+    out = []
+    for ch in children:
+        fx = mine.pop(ch["name"], None)
+        if fx is not None:
+            ch = dict(ch, components=fx["components"])
+            if fx["children"]:
+                ch["children"] = fx["children"]
+        out.append(ch)
+    for name, fx in mine.items():
+        if "position" in fx:
+            node = {"name": name, "position": fx["position"], "components": fx["components"]}
+            if fx["children"]:
+                node["children"] = fx["children"]
+            out.append(node)
+    return out
+
 
 def character(path, rig, curves, shadow_radius=None):
     c = CONTRACT[path]
@@ -262,7 +290,7 @@ def character(path, rig, curves, shadow_radius=None):
         comps.append(comp)
     out = {k: c[k] for k in ("name", "tag", "layer") if k in c}
     out["components"] = comps
-    out["children"] = [rig.json()] + c["children"]
+    out["children"] = [rig.json()] + with_effects(path, c["children"], character=True)
     return out
 
 
@@ -271,7 +299,7 @@ def thing(path, model):
     c = CONTRACT[path]
     out = {k: c[k] for k in ("name", "tag", "layer") if k in c}
     out["components"] = c["components"]
-    out["children"] = [model.json()] + c["children"]
+    out["children"] = [model.json()] + with_effects(path, c["children"])
     return out
 
 

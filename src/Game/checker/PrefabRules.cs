@@ -42,6 +42,7 @@ public static class PrefabRules
     public static void Check(ResourceIndex res, CheckReport r)
     {
         foreach (var path in FixedPaths) res.Expect(path);
+        foreach (var path in EffectPaths.All) res.Expect(path);
         var dir = res.Root.ResourceDir;
         if (!Directory.Exists(dir)) return;
         var read = new Dictionary<string, Prefab>();

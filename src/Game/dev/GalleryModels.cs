@@ -41,12 +41,14 @@ public static partial class Gallery
             ("Effect/HeroEffect", "hit sparks", 1f, "", 0.07f), ("Effect/DeathEffetc", "death puff", 1f, "", 0.16f), ("BuffFx/FX_buff_huo01", "burning", 1f, "", 0f),
             ("Effect/RebelEffect", "tank blast", 1f, "", 0.1f), ("Effect/StoreEffect", "golem dust", 1f, "", 0.18f), ("Effect/BoomEffect", "ghost hit", 1f, "", 0.12f),
             ("Effect/FlowerEffect", "flower hit", 1f, "", 0.14f), ("Effect/CrazyEffect", "strategist hit", 1f, "", 0.1f), ("Effect/SaucerEffect", "saucer zap", 1f, "", 0.07f),
+            ("Effect/CoinEffect", "coin glint", 1.4f, "", 0.06f), ("Actor/Hero#FX_leveup", "level-up", 0.8f, "", 0.3f), ("Actor/Hero#FX_Shoot_01", "muzzle flash", 1.4f, "", 0.04f),
+            ("Actor/Hero#GetHit", "hero hurt", 1.2f, "", 0.08f), ("Battle/battle#FireTrail", "fire arrow", 1.6f, "", 0f),
         ]),
     ];
 
     static void BuildModels(Transform root)
     {
-        var cam = MakeCamera(9.5f);
+        var cam = MakeCamera(10.2f);
         cam.Transform.EulerAngles = new Vector3(GameBoot.CameraPitch, 0, 0);
         cam.BackgroundColor = Hex("#3A3466");
         float z = 0f;
@@ -101,10 +103,18 @@ public static partial class Gallery
     /// </summary>
     static GameObject? SheetCopy(string path, Vector3 at, float scale, string clip, float time)
     {
+        // "prefab#object": an effect that rides on a model, shown on its own (or, for a trail, on its flying shot).
+        string part = "";
+        if (path.IndexOf('#') is var hash and > 0)
+        {
+            part = path[(hash + 1)..];
+            path = path[..hash];
+        }
         var prefab = Resources.LoadPrefab(path);
         if (prefab is null) return null;
+        if (part.Length > 0) return SheetPart(path, prefab, part, at, scale, time);
         if (path.StartsWith("Effect/", StringComparison.Ordinal) || path.StartsWith("BuffFx/", StringComparison.Ordinal))
-            return SheetEffect(path, prefab, at, time);
+            return SheetEffect(path, prefab, at, time, scale);
         var copy = new Prefab(path + " (sheet)", prefab.File, DrawingOnly(prefab.Root));
         var go = copy.Instantiate();
         go.Transform.Position = at;
@@ -130,14 +140,83 @@ public static partial class Gallery
 
     /// <summary>An effect on the sheet: its particle systems without the pool's component, replayed every
     /// <see cref="SheetEffectLoop.Period"/> seconds (the burning flame loops by itself).</summary>
-    static GameObject SheetEffect(string path, Prefab prefab, Vector3 at, float catchAt)
+    static GameObject SheetEffect(string path, Prefab prefab, Vector3 at, float catchAt, float scale)
     {
         var copy = new Prefab(path + " (sheet)", prefab.File, DrawingOnly(prefab.Root, withParticles: true));
         var go = copy.Instantiate();
         bool impact = path != "Effect/DeathEffetc";
         go.Transform.Position = at + new Vector3(0, path.StartsWith("BuffFx/", StringComparison.Ordinal) ? 0.35f : impact ? 0.45f : 0.1f, 0);
+        if (scale != 1f) Scale(go, scale);
         if (path.StartsWith("Effect/", StringComparison.Ordinal)) go.AddComponent<SheetEffectLoop>().CatchAt = catchAt;
         return go;
+    }
+
+    /// <summary>One object of a model shown alone: a model-borne effect replayed like the others, or a
+    /// projectile's trail drawn behind a copy of the projectile flying back and forth across its place.</summary>
+    static GameObject? SheetPart(string path, Prefab prefab, string part, Vector3 at, float scale, float catchAt)
+    {
+        if (path.StartsWith("Battle/", StringComparison.Ordinal))
+        {
+            var shot = new Prefab(path + " (sheet)", prefab.File, DrawingOnly(prefab.Root, withParticles: true)).Instantiate();
+            shot.Transform.Position = at + new Vector3(0, 0.45f, 0.1f);
+            shot.Transform.EulerAngles = new Vector3(0, 90, 0);
+            shot.Transform.LocalScale = new Vector3(scale);
+            var trail = shot.Transform.Find(part)?.GameObject;
+            if (trail is null) return null;
+            trail.SetActive(true);
+            trail.GetComponent<ParticleSystem>()?.Play(true);
+            shot.AddComponent<SheetFlyer>();
+            return shot;
+        }
+        var node = Find(prefab.Root, part);
+        if (node is null) return null;
+        var root = DrawingOnly(node, withParticles: true);
+        root.Position = Vector3.Zero;
+        root.Rotation = Vector3.Zero;
+        root.Active = true;
+        var go = new Prefab(path + "#" + part + " (sheet)", prefab.File, root).Instantiate();
+        go.Transform.Position = at + new Vector3(0, part == CommonSrc.LevelUp ? 0.05f : 0.45f, 0);
+        if (scale != 1f) Scale(go, scale);
+        go.AddComponent<SheetEffectLoop>().CatchAt = catchAt;
+        return go;
+    }
+
+    static PrefabNode? Find(PrefabNode n, string name)
+    {
+        if (n.Name == name) return n;
+        foreach (var c in n.Children)
+            if (Find(c, name) is { } f) return f;
+        return null;
+    }
+
+    /// <summary>Particle sizes and speeds scaled for the sheet (particles keep world sizes, so the
+    /// object's scale alone would not show them larger).</summary>
+    static void Scale(GameObject go, float k)
+    {
+        foreach (var ps in go.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+        {
+            ps.StartSize *= k;
+            ps.StartSpeed *= k;
+            ps.ShapeRadius *= k;
+        }
+    }
+
+    /// <summary>Flies a sheet projectile to and fro across its place so its trail streams out behind it.</summary>
+    sealed class SheetFlyer : Component
+    {
+        float _t;
+        Vector3 _home;
+
+        protected override void Start() => _home = Transform.Position;
+
+        protected override void Update()
+        {
+            _t += Time.DeltaTime;
+            // Across the cell left to right in 0.45 s, then back to the start unseen.
+            float u = _t % 0.6f / 0.45f;
+            if (u > 1f) u = 1f;
+            Transform.Position = _home + new Vector3((u - 0.5f) * 1.4f, 0, 0);
+        }
     }
 
     /// <summary>Replays a one-shot effect on a fixed period, timed so that the screenshot frame lands

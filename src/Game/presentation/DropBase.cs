@@ -178,6 +178,7 @@ public class DropBase : Component
             return;
         }
         ds.Count(TypeID);
+        if (IsGold) EffectSystem.Instance?.GetOneEffect(EffectType.CoinEff, Transform.Position, EffectPaths.Coin);
         EventManage.DropAddItem?.Invoke(SignExp);
         IsTweenEnd = false;
         ToHero = false;

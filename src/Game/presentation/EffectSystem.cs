@@ -15,6 +15,22 @@ public enum EffectType
     RebelEff = 6,
     StoreEff = 7,
     SaucerEff = 8,
+    /// <summary>A coin reaching the hero: a small gold glint.</summary>
+    CoinEff = 9,
+}
+
+/// <summary>The effect object each kind is loaded from.</summary>
+public static class EffectPaths
+{
+    public const string Death = "Effect/DeathEffetc";
+    public const string Coin = "Effect/CoinEffect";
+
+    /// <summary>Every pooled effect's object, for the content check.</summary>
+    public static readonly string[] All =
+    [
+        Death, "Effect/BoomEffect", "Effect/HeroEffect", "Effect/FlowerEffect", "Effect/CrazyEffect",
+        "Effect/RebelEffect", "Effect/StoreEffect", "Effect/SaucerEffect", Coin,
+    ];
 }
 
 /// <summary>

@@ -15,6 +15,32 @@ public class ProjectileTests
     }
 
     [Fact]
+    public void OnlyABurningShotStreamsFlameAndAReusedShotStartsItsTrailsAfresh()
+    {
+        using var w = new BattleWorld();
+        var hero = w.Hero(new Vector3(0, 0, 0.5f));
+        hero.AtkCtrl = null;
+        w.Step();
+        ParticleSystem Part(BattleBase b, string name) => b.Transform.Find(name)!.GameObject.GetComponent<ParticleSystem>()!;
+        BattleBase? last = null;
+        foreach (bool burn in new[] { true, false, true })
+        {
+            var b = BattleSystem.Instance!.GetOneBattle(BattleType.Linear, new Vector3(0, 0.7f, 1.5f), Rotation.Euler(0, 90, 0), hero, CommonSrc.BattleHero)!;
+            if (last is not null) Assert.Same(last, b); // the same pooled shot each time
+            b.SetAttribute(0, 0, 0, burn);
+            b.Shoot();
+            Assert.Equal(0, Part(b, "Trail").ParticleCount);
+            Assert.Equal(burn, Part(b, "FireTrail").GameObject.ActiveSelf);
+            w.Step(10);
+            Assert.True(Part(b, "Trail").ParticleCount > 0);
+            if (burn) Assert.True(Part(b, "FireTrail").ParticleCount > 0);
+            b.Recovery(false, false);
+            w.Step();
+            last = b;
+        }
+    }
+
+    [Fact]
     public void TargetingPrefersTheNearestVisibleMonster()
     {
         using var w = new BattleWorld();

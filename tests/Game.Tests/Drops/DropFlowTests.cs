@@ -33,8 +33,12 @@ public sealed class DropFlowTests
         Assert.Empty(Drops.dropBases);
         Assert.Equal(3, Drops.LevelDropDic[1000]);
         Assert.All(pickups, d => Assert.False(d.GameObject.ActiveSelf));
+        // Each coin glints as it reaches the hero; the glints come from the effect pool.
+        Assert.InRange(CoinGlints(), 1, 3);
         _ = hero;
     }
+
+    static int CoinGlints() => EffectSystem.Instance!.pool.Transform.Children.Count(c => c.GameObject.Name == "CoinEffect");
 
     [Fact]
     public void APickupOnTheHeroIsCollectedOnlyOnceCalled()
@@ -65,6 +69,7 @@ public sealed class DropFlowTests
         w.Step(150);
         Assert.Equal(70, hero.Attr.Hp); // "Param" 20 of 100
         Assert.Empty(Drops.HpBases);
+        Assert.Equal(0, CoinGlints());
         Assert.False(Drops.LevelDropDic.ContainsKey(1001));
     }
 
@@ -85,6 +90,10 @@ public sealed class DropFlowTests
             Assert.Empty(Drops.dropBases);
             Assert.False(CommonSrc.ISUpLevel);
             Assert.True(Drops.SkillSelectPending);
+            // The level-up burst plays on the hero, its rising column and rings with it.
+            var burst = ((EntityHero)EntitySystem.Instance.Hero!).LevelUp!;
+            Assert.True(burst.IsPlaying);
+            Assert.All(burst.GameObject.GetComponentsInChildren<ParticleSystem>(), ps => Assert.True(ps.IsPlaying, ps.Name));
             float from = GLogic.GameTime;
             w.Step(20);
             GLogic.Pause();

@@ -28,10 +28,32 @@ public class BattleBase : Component
     /// <summary>The projectile's own shapes (so a reused one forgets its old path).</summary>
     [NotSerialized] public List<Collider> Colliders = new();
 
+    /// <summary>The streak every shot of this kind draws, and the flame a fire arrow streams (both optional).</summary>
+    ParticleSystem? _trail, _fireTrail;
+    List<ParticleSystem> _fireParts = new();
+
     protected override void Awake()
     {
         shootBackRadius = (GLogic.MaxX - GLogic.MinX) * 0.5f;
         Colliders = GameObject.GetComponentsInChildren<Collider>(true);
+        _trail = Transform.Find("Trail")?.GameObject.GetComponent<ParticleSystem>();
+        _fireTrail = Transform.Find("FireTrail")?.GameObject.GetComponent<ParticleSystem>();
+        if (_fireTrail is not null) _fireParts = _fireTrail.GameObject.GetComponentsInChildren<ParticleSystem>(true);
+    }
+
+    /// <summary>Starts the trails afresh for a new flight (a reused projectile must not draw its old path);
+    /// the flame shows only on a burning shot.</summary>
+    void StartTrails()
+    {
+        if (_trail is not null)
+        {
+            _trail.Clear();
+            _trail.Play();
+        }
+        if (_fireTrail is null) return;
+        _fireTrail.GameObject.SetActive(IsBurn);
+        for (int i = 0; i < _fireParts.Count; i++) _fireParts[i].Clear();
+        if (IsBurn) _fireTrail.Play();
     }
 
     public virtual void SetProperty(BattleType t, Vector3 p, Quaternion q, EntityBase? e)
@@ -61,6 +83,7 @@ public class BattleBase : Component
             return;
         }
         IsShoot = true;
+        StartTrails();
         if (Catapult > 0) GetNormal();
     }
 

@@ -68,6 +68,7 @@ public abstract partial class EntityBase
 
     void MonsterVolley()
     {
+        AttackEffect?.Play();
         switch (TypeID)
         {
             case 20001:

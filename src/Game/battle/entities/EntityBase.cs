@@ -300,7 +300,7 @@ public abstract partial class EntityBase : Component
     /// <summary>What happens at the end of the death clip.</summary>
     public virtual void AfterDeath()
     {
-        EffectSystem.Instance?.GetOneEffect(EffectType.DeathEff, Position, "Effect/DeathEffetc");
+        EffectSystem.Instance?.GetOneEffect(EffectType.DeathEff, Position, EffectPaths.Death);
     }
 
     // ---- movement -----------------------------------------------------------------------------
