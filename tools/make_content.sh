@@ -14,6 +14,7 @@ python3 tools/levels/gen.py             # content/data/TablePro/Level_*.json (ro
 python3 tools/levels/gen_maps.py        # content/resources/UI/GameMap, GameMap2, NextLevelPas.json (room map and exit)
 python3 tools/effects/gen.py           # content/resources/Effect/*.json, BuffFx/FX_buff_huo01.json and tools/effects/attached.json (the particle effects)
 python3 tools/models/gen.py             # content/resources/Actor, Barrier, Battle/*.json (the models)
+python3 tools/models/pickups.py         # content/resources/Drop/*.json (the pickups)
 bash tools/art/make_splash.sh           # content/resources/img/splash.png
 python3 tools/art/gen.py                # content/resources/img/** and docs/screenshots/icon-sheet.png
 python3 tools/sound/gen.py              # content/resources/Music/*.wav

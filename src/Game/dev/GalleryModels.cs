@@ -35,6 +35,11 @@ public static partial class Gallery
             ("Battle/StoreBattle", "golem", 2.2f, "", 0f), ("Battle/SaucerBattle", "saucer", 2.2f, "", 0f), ("Battle/DuckBattle", "duck", 2.2f, "", 0f), ("Battle/CrazyBattle", "strategist", 2.2f, "", 0f),
             ("Battle/SpiderBattle", "spider", 2.2f, "", 0f),
         ]),
+        ("Pickups", 5, 1.6f, 1.1f,
+        [
+            ("Drop/Coin", "coin", 1.6f, "", 0f), ("Drop/HpPacket", "health", 1.6f, "", 0f), ("Drop/Equip", "gear", 1.3f, "img/equip/eq_1401", 0f),
+            ("Drop/Material", "material", 1.3f, "img/item/40001", 0f),
+        ]),
         // Effects replay on a short loop; "At" is how far into its play each one is caught at the screenshot frame.
         ("Effects", 5, 1.6f, 1.5f,
         [
@@ -48,7 +53,7 @@ public static partial class Gallery
 
     static void BuildModels(Transform root)
     {
-        var cam = MakeCamera(10.2f);
+        var cam = MakeCamera(10.9f);
         cam.Transform.EulerAngles = new Vector3(GameBoot.CameraPitch, 0, 0);
         cam.BackgroundColor = Hex("#3A3466");
         float z = 0f;
@@ -67,7 +72,7 @@ public static partial class Gallery
                 var at = new Vector3((col - (perRow - 1) / 2f) * spacing * 1.05f, 0, z);
                 var go = SheetCopy(path, at, scale, clip, time);
                 if (go is null) { SheetLabel(root, "Missing" + i, "missing " + path, at, 18, Color.Red); continue; }
-                float below = path.StartsWith("Battle/", StringComparison.Ordinal) ? -0.3f : -0.5f;
+                float below = path.StartsWith("Battle/", StringComparison.Ordinal) || path.StartsWith("Drop/", StringComparison.Ordinal) ? -0.3f : -0.5f;
                 SheetLabel(root, "Name" + title + i, name, at + new Vector3(0, 0, below), 17, new Color(0.16f, 0.14f, 0.27f));
             }
             z -= depth * 0.7f;
@@ -120,6 +125,15 @@ public static partial class Gallery
         go.Transform.Position = at;
         go.Transform.LocalScale = new Vector3(scale);
         go.Transform.EulerAngles = new Vector3(0, 180, 0);
+        if (path.StartsWith("Drop/", StringComparison.Ordinal))
+        {
+            // Pickups hover where they land, unturned, with the picture the drop code would give them.
+            go.Transform.Position = at + new Vector3(0, 0.48f * scale, 0);
+            go.Transform.EulerAngles = Vector3.Zero;
+            if (clip.Length > 0 && go.Transform.FindDeep("icon")?.GameObject.GetComponent<MeshRenderer>() is { } icon)
+                icon.Material.Texture = Resources.Load<Texture>(clip);
+            return go;
+        }
         if (path.StartsWith("Battle/", StringComparison.Ordinal))
         {
             // Projectiles fly at the muzzle's height, across the screen.

@@ -61,7 +61,8 @@ public class DropBase : Component
             EquipText ??= GetComponentInChildren<TextMesh3D>();
             if (EquipText is not null) EquipText.Value = CommonSrc.GetStringDes(TableMgr.ItemSetting.GetString(t, "NameId"));
         }
-        else if (IsGold) shadow = Transform.FindDeep("shadow")?.GameObject;
+        // Every pickup that has a floor shadow hides it while it pops up and shows it once landed.
+        shadow ??= Transform.FindDeep("shadow")?.GameObject;
         Transform.LocalRotation = eulerAngles;
     }
 
