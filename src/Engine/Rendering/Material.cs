@@ -13,6 +13,9 @@ public sealed class Material
 {
     public const string FlashParameter = "_ColorRange";
 
+    /// <summary>The one ink of outlines and text shadows (#2A2345).</summary>
+    public static readonly Color Ink = Color.FromBytes(0x2A, 0x23, 0x45);
+
     public Color Color = Color.White;
     public Texture? Texture;
     public bool Lit = true;
@@ -20,6 +23,16 @@ public sealed class Material
     /// <summary>Draw both sides (flat quads seen from below, leaves).</summary>
     public bool DoubleSided;
     public Color FlashColor = Color.White;
+    /// <summary>
+    /// Width of the ink outline drawn around the shape, in pixels of the 720 x 1280 reference view
+    /// (a smaller or larger window scales it with everything else); 0 draws none. The outline is an
+    /// inverted hull: the shape grown by this width and drawn in <see cref="OutlineColor"/> with only
+    /// its far side showing, so it reads as a line around the silhouette. Solid, one-sided materials
+    /// only: transparent and double-sided ones never get one.
+    /// </summary>
+    public float Outline;
+    /// <summary>Colour of the outline: the game's ink by default.</summary>
+    public Color OutlineColor = Ink;
     /// <summary>Named floats set in the prefab (read once into the parameters below).</summary>
     public List<FloatParameter> Floats = new();
 
@@ -56,6 +69,9 @@ public sealed class Material
     }
 
     internal bool IsTransparent => Queue == RenderQueue.Transparent;
+
+    /// <summary>True when an outline is drawn: a width above zero on a solid, one-sided material.</summary>
+    internal bool HasOutline => Outline > 0f && !DoubleSided && !IsTransparent;
 
     public Material Clone()
     {

@@ -11,6 +11,7 @@ public sealed class MeshRenderer : Renderer
     public Material Material = new();
 
     internal override bool IsTransparent => Material is { IsTransparent: true };
+    internal override bool HasOutline => Material is { HasOutline: true };
 
     internal override void Draw(Camera camera)
     {
@@ -24,5 +25,19 @@ public sealed class MeshRenderer : Renderer
         }
         var parts = PrimitiveMeshes.Get(Primitive);
         for (int i = 0; i < parts.Length; i++) WorldShader.Draw(parts[i].Mesh, m, parts[i].Offset * world);
+    }
+
+    internal override void DrawOutline(Camera camera)
+    {
+        if (Material is not { } m) return;
+        var world = Transform.LocalToWorld;
+        if (Model is { } model && model.TryGet(out _))
+        {
+            var baseM = model.BaseTransform;
+            for (int i = 0; i < model.MeshCount; i++) OutlineShader.Draw(model.MeshAt(i), m, baseM * world, Hull.AlongNormals);
+            return;
+        }
+        var parts = PrimitiveMeshes.Get(Primitive);
+        for (int i = 0; i < parts.Length; i++) OutlineShader.Draw(parts[i].Mesh, m, parts[i].Offset * world, parts[i].Hull);
     }
 }

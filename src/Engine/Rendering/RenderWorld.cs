@@ -13,6 +13,7 @@ internal static class RenderWorld
     static readonly List<Renderer> s_renderers = new();
     static readonly List<BlobShadow> s_shadows = new();
     static readonly List<Renderer> s_transparent = new();
+    static readonly List<Renderer> s_outlined = new();
     static readonly WorldPass s_pass = new();
     static readonly TransparentOrder s_order = new();
 
@@ -24,6 +25,7 @@ internal static class RenderWorld
             s_renderers.Clear();
             s_shadows.Clear();
             s_transparent.Clear();
+            s_outlined.Clear();
         };
     }
 
@@ -74,12 +76,21 @@ internal static class RenderWorld
             WorldShader.SetLight();
 
             s_transparent.Clear();
+            s_outlined.Clear();
             for (int i = 0; i < s_renderers.Count; i++)
             {
                 var r = s_renderers[i];
                 if (r.IsTransparent) { s_transparent.Add(r); continue; }
                 DrawOne(r, cam);
+                if (r.Enabled && r.HasOutline) s_outlined.Add(r);
             }
+            // The outlines after the solid shapes, so the hidden part of each hull fails the depth test early.
+            if (s_outlined.Count > 0 && OutlineShader.Ensure())
+            {
+                OutlineShader.SetView(cam);
+                for (int i = 0; i < s_outlined.Count; i++) DrawOutlineOf(s_outlined[i], cam);
+            }
+            s_outlined.Clear();
 
             Rlgl.DisableDepthMask();
             for (int i = 0; i < s_shadows.Count; i++) s_shadows[i].Draw();
@@ -110,6 +121,16 @@ internal static class RenderWorld
         catch (Exception e)
         {
             Log.Exception(e, $"drawing {r}");
+            r.Enabled = false;
+        }
+    }
+
+    static void DrawOutlineOf(Renderer r, Camera cam)
+    {
+        try { r.DrawOutline(cam); }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"drawing the outline of {r}");
             r.Enabled = false;
         }
     }

@@ -16,6 +16,12 @@ public abstract class Renderer : Component
 
     internal abstract void Draw(Camera camera);
 
+    /// <summary>True when the solid pass should also draw this renderer's ink outline (see <see cref="DrawOutline"/>).</summary>
+    internal virtual bool HasOutline => false;
+
+    /// <summary>Draws the outline hulls, after every solid renderer has drawn (most of a hull hides behind its shape).</summary>
+    internal virtual void DrawOutline(Camera camera) { }
+
     /// <summary>Draws through the platform's vertex batch (lines, particles, texts) rather than whole meshes.</summary>
     internal virtual bool UsesBatch => false;
 

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Thumbstrike.Engine;
+
+/// <summary>How a mesh's outline hull grows out of it.</summary>
+internal enum HullShape
+{
+    /// <summary>No hull (flat shapes).</summary>
+    None,
+    /// <summary>Each vertex moves along its normal: smooth shapes (sphere, capsule, loaded models).</summary>
+    Normals,
+    /// <summary>
+    /// The shape grows by the width on every side, box-like: each vertex moves by its position from
+    /// <see cref="Hull.Centre"/> over <see cref="Hull.HalfSize"/>, so a box's corner moves one width along
+    /// each of its three faces and a cylinder's rim one width out and one up. Vertices that share a
+    /// place move alike, so the split normals of sharp edges open no gaps.
+    /// </summary>
+    Grown,
+    /// <summary>A cone standing on its base: the base and the slanted side each move out by the width.</summary>
+    Cone,
+    /// <summary>
+    /// An open tube along y: the side moves along its normals and the end discs stay where they are (a
+    /// grown disc would stand out of the shape as a flange). The capsule's body, whose ends the caps'
+    /// hulls close.
+    /// </summary>
+    Tube,
+}
+
+/// <summary>A mesh's outline hull: how it grows, and the centre and half size of the mesh in its own frame.</summary>
+internal readonly record struct Hull(HullShape Shape, Vector3 Centre, Vector3 HalfSize)
+{
+    public static readonly Hull None = new(HullShape.None, Vector3.Zero, Vector3.One);
+    public static readonly Hull AlongNormals = new(HullShape.Normals, Vector3.Zero, Vector3.One);
+
+    public static Hull Grown(Vector3 centre, Vector3 halfSize) => new(HullShape.Grown, centre, halfSize);
+}
+
+/// <summary>
+/// The outline's program: the mesh drawn again, grown by the outline's width, unlit in the outline
+/// colour, with the faces toward the camera culled, so only the grown hull's far side shows, as a band
+/// around the silhouette. The width is given in pixels of the reference view and turned into world
+/// units from the camera's orthographic size, so every part gets the same line however big it is.
+/// </summary>
+internal static class OutlineShader
+{
+    const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 matModel;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        uniform mat4 matNormal;
+        uniform float width;
+        uniform int shape;
+        uniform vec3 centre;
+        uniform vec3 halfSize;
+        void main()
+        {
+            mat3 lin = mat3(matModel);
+            vec3 scale = max(vec3(length(lin[0]), length(lin[1]), length(lin[2])), vec3(1e-6));
+            vec3 push;
+            if (shape == 1 || shape == 4)
+            {
+                vec3 n = vertexNormal;
+                if (shape == 4) n = abs(n.y) > 0.5 ? vec3(0.0) : vec3(n.x, 0.0, n.z);
+                n = mat3(matNormal) * n;
+                float len = length(n);
+                push = len > 1e-8 ? n / len : vec3(0.0);
+            }
+            else
+            {
+                // u: the push along the mesh's own axes, in world lengths per unit of width.
+                vec3 q = (vertexPosition - centre) / halfSize;
+                vec3 u = q;
+                if (shape == 3)
+                {
+                    // In the cone's upright half plane: base radius r, height h, slant length l.
+                    float r = halfSize.x * 0.5 * (scale.x + scale.z);
+                    float h = 2.0 * halfSize.y * scale.y;
+                    float l = length(vec2(r, h));
+                    float t = clamp(q.y * 0.5 + 0.5, 0.0, 1.0);
+                    float rho = length(q.xz);
+                    vec2 dir = rho > 1e-5 ? q.xz / rho : vec2(0.0);
+                    // The rim moves down one width and out so far that the slant moves one width too;
+                    // the tip moves up as far as that takes (held to three widths on needle-thin cones).
+                    float side = (l + r) / max(h, 1e-6) * (1.0 - t);
+                    float up = -1.0 + t * (min(l / max(r, 1e-6), 3.0) + 1.0);
+                    u = vec3(dir.x * side, up, dir.y * side);
+                }
+                push = lin * (u / scale);
+            }
+            vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz + push * width;
+            gl_Position = matProjection * matView * vec4(world, 1.0);
+        }
+        """;
+
+    const string Fragment = """
+        #version 330
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(colDiffuse.rgb, 1.0);
+        }
+        """;
+
+    static Shader s_shader;
+    static Raylib_cs.Material s_material;
+    static bool s_ready, s_valid;
+    static int s_gen;
+    static int s_width, s_shape, s_centre, s_halfSize;
+    static float s_worldPerPixel;
+
+    /// <summary>Makes the program in this graphics context; false without one, or when it did not compile.</summary>
+    public static bool Ensure()
+    {
+        if (s_ready && s_gen == GfxContext.Generation) return s_valid;
+        if (!Gfx.Ready) return false;
+        s_shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        s_valid = Raylib.IsShaderValid(s_shader);
+        if (!s_valid) Log.Error("the outline shader did not compile; models are drawn without outlines");
+        s_width = Raylib.GetShaderLocation(s_shader, "width");
+        s_shape = Raylib.GetShaderLocation(s_shader, "shape");
+        s_centre = Raylib.GetShaderLocation(s_shader, "centre");
+        s_halfSize = Raylib.GetShaderLocation(s_shader, "halfSize");
+        s_material = Raylib.LoadMaterialDefault();
+        s_material.Shader = s_shader;
+        s_ready = true;
+        s_gen = GfxContext.Generation;
+        return s_valid;
+    }
+
+    /// <summary>Sets the camera of this pass: its orthographic size turns reference pixels into world units.</summary>
+    public static void SetView(Camera camera) => s_worldPerPixel = WorldPerPixel(camera.OrthographicSize);
+
+    /// <summary>World units in one pixel of the reference view under an orthographic camera of that size.</summary>
+    internal static float WorldPerPixel(float orthographicSize) => 2f * orthographicSize / Screen.ReferenceHeight;
+
+    /// <summary>Draws the outline hull of a mesh (world matrix in row-vector form) with the material's outline.</summary>
+    public static unsafe void Draw(Mesh mesh, Material m, Matrix4x4 world, Hull hull)
+    {
+        if (hull.Shape == HullShape.None) return;
+        Raylib.SetShaderValue(s_shader, s_width, m.Outline * s_worldPerPixel, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(s_shader, s_shape, (int)hull.Shape, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(s_shader, s_centre, hull.Centre, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s_shader, s_halfSize, hull.HalfSize, ShaderUniformDataType.Vec3);
+        s_material.Maps[(int)MaterialMapIndex.Albedo].Color = Gfx.Rl(m.OutlineColor);
+        // The opposite of the lit pass (see WorldShader.Draw): there the faces away from the camera are
+        // culled, here the ones toward it, again flipped for a mirrored object.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(world.GetDeterminant() < 0f ? 0 : 1);
+        Raylib.DrawMesh(mesh, s_material, Gfx.ToRl(world));
+    }
+}
