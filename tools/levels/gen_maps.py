@@ -37,16 +37,17 @@ def mesh(prim, color, lit=True, order=None, transparent=False, double=False):
 def frame_piece(name, pos, scale, mesh_scale, size, wall, inward):
     # The piece's own renderer draws nothing: its child holds the box, so the builder's scale stretches both.
     # Around the box: a darker foot, a light cap with a lip, and a soft shade on the floor at its inner face.
+    # The drawn height is the mesh scale's y; the collider keeps its full height whatever is drawn.
     color, top, foot = wall
-    mx, _, mz = mesh_scale
+    mx, h, mz = mesh_scale
     ix, iz = inward
     shade_scale = [1.0 if ix else mx, 1, 1.0 if iz else mz]
     return node(name, pos, scale=scale, tag="Wall", layer="Wall",
                 comps=[{"type": "MeshRenderer", "Primitive": "None", "SortingLayer": SORT_NAME, "SortingOrder": 2},
                        {"type": "BoxCollider", "Size": size, "Center": [0, 0.5, 0]}],
-                children=[node("Mesh", (0, 0.35, 0), scale=mesh_scale, comps=[mesh("Box", color)]),
-                          node("Top", (0, 0.71, 0), scale=[mx, 0.02, mz], comps=[mesh("Box", top)]),
-                          node("Lip", (ix * 0.5, 0.66, iz * 0.5), scale=[mx if iz else 0.12, 0.06, mz if ix else 0.12],
+                children=[node("Mesh", (0, round(h / 2, 4), 0), scale=mesh_scale, comps=[mesh("Box", color)]),
+                          node("Top", (0, round(h + 0.01, 4), 0), scale=[mx, 0.02, mz], comps=[mesh("Box", top)]),
+                          node("Lip", (ix * 0.5, round(h - 0.04, 4), iz * 0.5), scale=[mx if iz else 0.12, 0.06, mz if ix else 0.12],
                                comps=[mesh("Box", top)]),
                           node("Foot", (ix * 0.5, 0.04, iz * 0.5), scale=[mx if iz else 0.16, 0.08, mz if ix else 0.16],
                                comps=[mesh("Box", foot)]),
@@ -99,13 +100,15 @@ def game_map(name, floor, floor_dark, grout, wall, cover, cover_top):
         frame_piece("FrameLeft", (-0.65, 0, 4.65), [0.3, 1, 1], [1, 0.7, 10], [1, 1, 10], wall, (1, 0)),
         frame_piece("FrameRight", (5.65, 0, 4.65), [0.3, 1, 1], [1, 0.7, 10], [1, 1, 10], wall, (-1, 0)),
         frame_piece("FrameUp", (2.5, 0, 9.6), [1, 1, 0.3], [10, 0.7, 1], [10, 1, 1], wall, (0, -1)),
-        frame_piece("FrameDown", (2.5, 0, -0.32), [1, 1, 0.3], [10, 0.7, 1], [10, 1, 1], wall, (0, 1)),
+        # The near wall and the cover in front of it are low curbs, so they never hide the hero standing at
+        # the room's bottom edge from the steep camera.
+        frame_piece("FrameDown", (2.5, 0, -0.32), [1, 1, 0.3], [10, 0.28, 1], [10, 1, 1], wall, (0, 1)),
         node("TopCover", (2.5, 0, 10.7), children=[
             node("Mesh", (0, 0.4, 3.55), scale=(9, 0.8, 8.9), comps=[mesh("Box", cover, order=3)]),
             node("Edge", (0, 0.805, -0.85), scale=(9, 0.01, 0.1), comps=[mesh("Box", cover_top, order=3)])]),
         node("DownCover", (2.5, 0, -2.95), children=[
-            node("Mesh", (0, 0.4, -2.78), scale=(9, 0.8, 10.46), comps=[mesh("Box", cover, order=3)]),
-            node("Edge", (0, 0.805, 2.4), scale=(9, 0.01, 0.1), comps=[mesh("Box", cover_top, order=3)])]),
+            node("Mesh", (0, 0.14, -2.78), scale=(9, 0.28, 10.46), comps=[mesh("Box", cover, order=3)]),
+            node("Edge", (0, 0.285, 2.4), scale=(9, 0.01, 0.1), comps=[mesh("Box", cover_top, order=3)])]),
         floor_text("LevelNum", (2.5, 0.01, 1.5), 1.6, color="#7A5C3A60"),
         # The first room's guide sits between its rows of rocks, above the arrows.
         floor_text("CourseText", (2.5, 0.03, 2.75), 0.34, active=False, color="#3A3466F0"),
