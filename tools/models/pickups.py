@@ -66,7 +66,8 @@ def anchor():
     return {"name": "SliderPos", "position": [0, 0.6, 0]}
 
 
-OUTLINE = None  # set to the pickups' ink width once models carry one (thinner than on characters)
+# Ink outline width in pixels of the 720 x 1280 view: a little thinner than on characters (2.5).
+OUTLINE = 2.0
 
 
 def coin():
@@ -75,8 +76,8 @@ def coin():
     face_z = -0.035
     c["children"] = [
         facing([
-            part("model", "Cylinder", (0, 0, 0), (0.32, 0.06, 0.32), GOLD, rot=(90, 0, 0), outline=OUTLINE),
-            part("Edge", "Cylinder", (0, 0, 0.012), (0.35, 0.05, 0.35), GOLD_EDGE, rot=(90, 0, 0)),
+            part("model", "Cylinder", (0, 0, 0), (0.32, 0.06, 0.32), GOLD, rot=(90, 0, 0)),
+            part("Edge", "Cylinder", (0, 0, 0.012), (0.35, 0.05, 0.35), GOLD_EDGE, rot=(90, 0, 0), outline=OUTLINE),
             part("rim", "Cylinder", (0, 0, -0.004), (0.22, 0.065, 0.22), GOLD_LIGHT, rot=(90, 0, 0)),
             part("GlintA", "Box", (0.05, 0.05, face_z), (0.1, 0.024, 0.01), CREAM, rot=(0, 0, 45), lit=False),
             part("GlintB", "Box", (0.05, 0.05, face_z), (0.1, 0.024, 0.01), CREAM, rot=(0, 0, -45), lit=False),
@@ -94,7 +95,7 @@ def health():
         facing([
             part("model", "Sphere", (-0.075, 0.05, 0), (0.2, 0.2, 0.16), HEALTH, outline=OUTLINE),
             part("LobeR", "Sphere", (0.075, 0.05, 0), (0.2, 0.2, 0.16), HEALTH, outline=OUTLINE),
-            part("Point", "Cone", (0, -0.06, 0), (0.32, 0.18, 0.16), HEALTH, rot=(0, 0, 180), outline=OUTLINE),
+            part("Point", "Cone", (0, -0.05, 0), (0.32, 0.2, 0.1), HEALTH, rot=(0, 0, 180), outline=OUTLINE),
             part("Shine", "Sphere", (-0.1, 0.1, -0.07), (0.06, 0.05, 0.03), CREAM, lit=False),
         ]),
         shadow(0.2),
@@ -108,7 +109,7 @@ def plate(name, color):
     p = drop_root(name, 0.6)
     p["children"] = [
         part("plate", "Cylinder", (0, -0.1, 0), (0.55, 0.04, 0.55), color),
-        part("PlateRim", "Cylinder", (0, -0.115, 0), (0.62, 0.03, 0.62), INK),
+        part("PlateRim", "Cylinder", (0, -0.115, 0), (0.62, 0.03, 0.62), INK, outline=OUTLINE),
         part("PlateShine", "Cylinder", (0, -0.078, 0), (0.36, 0.005, 0.36), "#FFFFFF55", lit=False, transparent=True),
         {"name": "icon", "position": [0, 0.15, 0], "rotation": [54.4, 0, 0], "scale": [0.5, 0.5, 0.5],
          "components": [{"type": "MeshRenderer", "Primitive": "Quad",
