@@ -23,10 +23,16 @@ def node(name, pos=(0, 0, 0), rot=None, scale=None, comps=(), children=(), tag=N
     return n
 
 
-def mesh(prim, color, lit=True, order=None, transparent=False, double=False):
+# Ink outline widths in pixels of the 720 x 1280 view, as on the models: walls and the exit's stones.
+LINE = 2.5
+LINE_THIN = 2.0
+
+
+def mesh(prim, color, lit=True, order=None, transparent=False, double=False, outline=None):
     m = {"Color": color, "Lit": lit}
     if transparent: m["Queue"] = "Transparent"
     if double: m["DoubleSided"] = True
+    if outline: m["Outline"] = outline
     c = {"type": "MeshRenderer", "Primitive": prim, "Material": m}
     if order is not None:
         c["SortingLayer"] = SORT_NAME
@@ -45,8 +51,8 @@ def frame_piece(name, pos, scale, mesh_scale, size, wall, inward):
     return node(name, pos, scale=scale, tag="Wall", layer="Wall",
                 comps=[{"type": "MeshRenderer", "Primitive": "None", "SortingLayer": SORT_NAME, "SortingOrder": 2},
                        {"type": "BoxCollider", "Size": size, "Center": [0, 0.5, 0]}],
-                children=[node("Mesh", (0, round(h / 2, 4), 0), scale=mesh_scale, comps=[mesh("Box", color)]),
-                          node("Top", (0, round(h + 0.01, 4), 0), scale=[mx, 0.02, mz], comps=[mesh("Box", top)]),
+                children=[node("Mesh", (0, round(h / 2, 4), 0), scale=mesh_scale, comps=[mesh("Box", color, outline=LINE)]),
+                          node("Top", (0, round(h + 0.01, 4), 0), scale=[mx, 0.02, mz], comps=[mesh("Box", top, outline=LINE)]),
                           node("Lip", (ix * 0.5, round(h - 0.04, 4), iz * 0.5), scale=[mx if iz else 0.12, 0.06, mz if ix else 0.12],
                                comps=[mesh("Box", top)]),
                           node("Foot", (ix * 0.5, 0.04, iz * 0.5), scale=[mx if iz else 0.16, 0.08, mz if ix else 0.16],
@@ -133,11 +139,11 @@ def exit_prefab():
     for i in range(10):
         a = i * 2 * math.pi / 10
         stones.append(node(f"Stone{i}", (round(0.62 * math.sin(a), 4), 0.05, round(0.5 * math.cos(a), 4)),
-                           rot=(0, round(math.degrees(a), 2), 0), scale=(0.26, 0.1, 0.16), comps=[mesh("Box", "#8C9AF0")]))
+                           rot=(0, round(math.degrees(a), 2), 0), scale=(0.26, 0.1, 0.16), comps=[mesh("Box", "#8C9AF0", outline=LINE_THIN)]))
     chevrons = [node(f"Chevron{i}", (0, 0.05 + 0.01 * i, -0.18 + 0.22 * i), rot=(90, 0, 0), scale=(0.34, 0.2, 0.04),
                      comps=[mesh("Cone", "#FFD23F", lit=False)]) for i in range(3)]
     portal = node("Portal", comps=[], children=[
-        node("Ring", (0, 0.02, 0), scale=(1.1, 0.04, 0.9), comps=[mesh("Cylinder", "#5FD3FF", lit=False)]),
+        node("Ring", (0, 0.02, 0), scale=(1.1, 0.04, 0.9), comps=[mesh("Cylinder", "#5FD3FF", lit=False, outline=LINE_THIN)]),
         node("Core", (0, 0.03, 0), scale=(0.8, 0.04, 0.66), comps=[mesh("Cylinder", "#E8FBFF", lit=False)]),
         node("Stones", children=stones),
         node("Swirl", (0, 0.035, 0), children=[
