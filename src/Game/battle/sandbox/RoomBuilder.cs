@@ -76,7 +76,7 @@ public static class RoomBuilder
         go.Transform.LocalScale = new Vector3(right - left, 1f, top - bottom);
         var r = go.AddComponent<MeshRenderer>();
         r.Primitive = Primitive.Plane;
-        r.Material = new Material(new Color(0.42f, 0.52f, 0.40f));
+        r.Material = new Material(Sand);
         r.SortingOrder = -10;
         // A checker of lighter tiles, one per grid cell pair, so movement reads on screen.
         int nx = (int)MathF.Round((right - left) / (2f * Cell)), nz = (int)MathF.Round((top - bottom) / (2f * Cell));
@@ -89,7 +89,7 @@ public static class RoomBuilder
                 tile.Transform.LocalScale = new Vector3(2f * Cell, 1f, 2f * Cell);
                 var tr = tile.AddComponent<MeshRenderer>();
                 tr.Primitive = Primitive.Plane;
-                tr.Material = new Material(new Color(0.47f, 0.58f, 0.45f));
+                tr.Material = new Material(SandDark);
                 tr.SortingOrder = -9;
             }
     }
@@ -98,6 +98,12 @@ public static class RoomBuilder
     /// A wall: a solid box on the "Wall" layer, and a slightly larger trigger on the same object that tells
     /// the hero it is touching the wall.
     /// </summary>
+    // The room's palette: a two-tone sand floor and periwinkle walls with a lighter cap, inked like the models.
+    static readonly Color Sand = Hex("#E9D8B4"), SandDark = Hex("#DCC79E"), WallFace = Hex("#6C7BD9"), WallCap = Hex("#8C9AF0");
+    const float InkWidth = 2.5f;
+
+    static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : Color.White;
+
     static void Wall(Transform parent, string name, Vector3 center, Vector3 size)
     {
         var go = new GameObject(name, parent) { Tag = "Wall", Layer = Layers.NameToLayer("Wall") };
@@ -109,12 +115,21 @@ public static class RoomBuilder
         touch.Size = size + new Vector3(0.1f, 0f, 0.1f);
         touch.Center = solid.Center;
         touch.IsTrigger = true;
+        // The near wall is drawn as a low curb so the steep camera never hides the hero behind it; the
+        // collider keeps the full height.
+        float drawn = name == "FrameDown" ? 0.28f : 0.7f;
         var model = new GameObject("model", go.Transform);
-        model.Transform.LocalPosition = new Vector3(0f, size.Y * 0.5f, 0f);
-        model.Transform.LocalScale = size;
+        model.Transform.LocalPosition = new Vector3(0f, drawn * 0.5f, 0f);
+        model.Transform.LocalScale = new Vector3(size.X, drawn, size.Z);
         var r = model.AddComponent<MeshRenderer>();
         r.Primitive = Primitive.Box;
-        r.Material = new Material(new Color(0.33f, 0.36f, 0.45f));
+        r.Material = new Material(WallFace) { Outline = InkWidth };
+        var cap = new GameObject("cap", go.Transform);
+        cap.Transform.LocalPosition = new Vector3(0f, drawn + 0.01f, 0f);
+        cap.Transform.LocalScale = new Vector3(size.X, 0.02f, size.Z);
+        var cr = cap.AddComponent<MeshRenderer>();
+        cr.Primitive = Primitive.Box;
+        cr.Material = new Material(WallCap) { Outline = InkWidth };
     }
 
     /// <summary>Chapter and room from a level file name "Level_" chapter "_" room "_" variant ".json".</summary>
