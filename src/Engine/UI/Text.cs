@@ -24,6 +24,8 @@ public sealed class Text : Graphic
     /// <summary>An outline of this width (canvas units) around every character; 0 for none.</summary>
     public float OutlineWidth;
     public Color OutlineColor = Color.Black;
+    /// <summary>Thickens every stroke by this much (canvas units) on each side, for chunky numbers; 0 for the font as it is.</summary>
+    public float Bold;
 
     public Text() => RaycastTarget = false;
 
@@ -90,15 +92,23 @@ public sealed class Text : Graphic
         float alpha = a.Alpha * (TintSource is { } s && Exists(s) ? s.CurrentTint.A : 1f);
         if (alpha <= 0.001f) return;
         var v = a.ViewRect;
+        float bold = MathF.Max(0f, Bold) * Canvas.Scale;
         if (OutlineWidth > 0)
         {
-            float o = OutlineWidth * Canvas.Scale;
+            // The outline rings the thickened strokes, so it keeps its width when the text is bold.
+            float o = OutlineWidth * Canvas.Scale + bold;
             for (int i = 0; i < 8; i++)
             {
                 float ang = i * MathF.PI / 4f;
                 TextDraw.Draw(font, _layout, new Vector2(v.X + MathF.Cos(ang) * o, v.Y + MathF.Sin(ang) * o), Canvas.Scale, alpha, OutlineColor);
             }
         }
+        if (bold > 0)
+            for (int i = 0; i < 8; i++)
+            {
+                float ang = i * MathF.PI / 4f;
+                TextDraw.Draw(font, _layout, new Vector2(v.X + MathF.Cos(ang) * bold, v.Y + MathF.Sin(ang) * bold), Canvas.Scale, alpha, null);
+            }
         TextDraw.Draw(font, _layout, new Vector2(v.X, v.Y), Canvas.Scale, alpha, null);
     }
 }

@@ -77,6 +77,35 @@ public sealed class RenderTests : IDisposable
     }
 
     [Fact]
+    public void Bold_text_thickens_the_fill_and_keeps_its_outline_outside_it()
+    {
+        if (!HeadlessHost.DisplayAvailable) return;
+        var canvas = Canvas.Create();
+        UIBuild.Panel(canvas.Transform, "Bg", Vector2.Zero, new(720, 1280), Color.Black);
+        var plain = UIBuild.Label(canvas.Transform, "Plain", "-30", new(0, 200), new(300, 120), 60, TextAnchor.MiddleCenter, Color.White);
+        var bold = UIBuild.Label(canvas.Transform, "Bold", "-30", new(0, -200), new(300, 120), 60, TextAnchor.MiddleCenter, Color.White);
+        foreach (var t in new[] { plain, bold }) { t.OutlineWidth = 3; t.OutlineColor = Color.Blue; }
+        bold.Bold = 2;
+        _host.Step();
+        var file = Shot();
+        var img = Raylib.LoadImage(file);
+        // Counts white (fill) and blue (outline) pixels in the upper (plain) and lower (bold) halves.
+        int[] white = new int[2], blue = new int[2];
+        for (int y = 0; y < img.Height; y++)
+            for (int x = 0; x < img.Width; x++)
+            {
+                var c = Raylib.GetImageColor(img, x, y);
+                int half = y < img.Height / 2 ? 0 : 1;
+                if (c.R > 200 && c.G > 200 && c.B > 200) white[half]++;
+                else if (c.B > 200 && c.R < 60) blue[half]++;
+            }
+        Raylib.UnloadImage(img);
+        Assert.True(white[0] > 100, $"plain fill {white[0]}");
+        Assert.True(white[1] > white[0] * 1.3, $"bold fill {white[1]} against plain {white[0]}");
+        Assert.True(blue[1] > blue[0] * 0.8, $"the outline still rings the bold text: {blue[1]} against {blue[0]}");
+    }
+
+    [Fact]
     public void Chinese_and_markup_colours_reach_the_picture()
     {
         if (!HeadlessHost.DisplayAvailable) return;
