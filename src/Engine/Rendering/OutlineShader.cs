@@ -41,6 +41,7 @@ internal readonly record struct Hull(HullShape Shape, Vector3 Centre, Vector3 Ha
 /// colour, with the faces toward the camera culled, so only the grown hull's far side shows, as a band
 /// around the silhouette. The width is given in pixels of the reference view and turned into world
 /// units from the camera's orthographic size, so every part gets the same line however big it is.
+/// The world's ground is the plane y = 0 (as for blob shadows): a hull never grows below it.
 /// </summary>
 internal static class OutlineShader
 {
@@ -91,7 +92,12 @@ internal static class OutlineShader
                 }
                 push = lin * (u / scale);
             }
-            vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz + push * width;
+            vec3 at = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec3 world = at + push * width;
+            // A hull that dips under the floor would be hidden by it, and a box on the floor would
+            // lose the lower part of its side lines and its foot line: what stands on the ground is
+            // grown down only as far as just above it.
+            if (at.y >= -1e-4) world.y = max(world.y, 0.004);
             gl_Position = matProjection * matView * vec4(world, 1.0);
         }
         """;
@@ -112,6 +118,10 @@ internal static class OutlineShader
     static int s_gen;
     static int s_width, s_shape, s_centre, s_halfSize;
     static float s_worldPerPixel;
+    // What the program and the cull state were last given, so a run of like hulls sets nothing again.
+    static float s_lastWidth;
+    static Hull s_lastHull;
+    static int s_lastCull;
 
     /// <summary>Makes the program in this graphics context; false without one, or when it did not compile.</summary>
     public static bool Ensure()
@@ -129,11 +139,17 @@ internal static class OutlineShader
         s_material.Shader = s_shader;
         s_ready = true;
         s_gen = GfxContext.Generation;
+        s_lastWidth = float.NaN;
+        s_lastHull = default;
         return s_valid;
     }
 
     /// <summary>Sets the camera of this pass: its orthographic size turns reference pixels into world units.</summary>
-    public static void SetView(Camera camera) => s_worldPerPixel = WorldPerPixel(camera.OrthographicSize);
+    public static void SetView(Camera camera)
+    {
+        s_worldPerPixel = WorldPerPixel(camera.OrthographicSize);
+        s_lastCull = -1; // the lit pass has set it since
+    }
 
     /// <summary>World units in one pixel of the reference view under an orthographic camera of that size.</summary>
     internal static float WorldPerPixel(float orthographicSize) => 2f * orthographicSize / Screen.ReferenceHeight;
@@ -142,15 +158,29 @@ internal static class OutlineShader
     public static unsafe void Draw(Mesh mesh, Material m, Matrix4x4 world, Hull hull)
     {
         if (hull.Shape == HullShape.None) return;
-        Raylib.SetShaderValue(s_shader, s_width, m.Outline * s_worldPerPixel, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(s_shader, s_shape, (int)hull.Shape, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(s_shader, s_centre, hull.Centre, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s_shader, s_halfSize, hull.HalfSize, ShaderUniformDataType.Vec3);
+        float width = m.Outline * s_worldPerPixel;
+        if (width != s_lastWidth)
+        {
+            Raylib.SetShaderValue(s_shader, s_width, width, ShaderUniformDataType.Float);
+            s_lastWidth = width;
+        }
+        if (hull != s_lastHull)
+        {
+            Raylib.SetShaderValue(s_shader, s_shape, (int)hull.Shape, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(s_shader, s_centre, hull.Centre, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s_shader, s_halfSize, hull.HalfSize, ShaderUniformDataType.Vec3);
+            s_lastHull = hull;
+        }
         s_material.Maps[(int)MaterialMapIndex.Albedo].Color = Gfx.Rl(m.OutlineColor);
         // The opposite of the lit pass (see WorldShader.Draw): there the faces away from the camera are
         // culled, here the ones toward it, again flipped for a mirrored object.
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(world.GetDeterminant() < 0f ? 0 : 1);
+        int cull = world.GetDeterminant() < 0f ? 0 : 1;
+        if (cull != s_lastCull)
+        {
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(cull);
+            s_lastCull = cull;
+        }
         Raylib.DrawMesh(mesh, s_material, Gfx.ToRl(world));
     }
 }

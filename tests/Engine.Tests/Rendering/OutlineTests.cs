@@ -59,35 +59,50 @@ public sealed class OutlineTests : IDisposable
     const float Width = 4f;
     static readonly Color Background = new(0.85f, 0.85f, 0.85f);
     static readonly Color Body = new(0.95f, 0.55f, 0.2f);
+    static readonly Color Floor = new(0.6f, 0.8f, 0.6f);
+    /// <summary>Height of the shapes that float clear of the ground (where a hull may grow freely).</summary>
+    const float Above = 1.5f;
 
-    public static TheoryData<string, Primitive, Vector3, Vector3, float> Shapes => new()
+    /// <summary>
+    /// Reach: how far past the shape its outline may go, in widths (a box's corner goes along three
+    /// faces, a needle's tip further still). On the floor: the shape stands on a floor at y = 0, which
+    /// would hide a hull grown below it; the others float clear of it.
+    /// </summary>
+    public static TheoryData<string, Primitive, Vector3, Vector3, float, bool> Shapes => new()
     {
-        { "box", Primitive.Box, new(1.2f, 1f, 1f), new(0, 0, 0), 1.8f },
-        { "turned box", Primitive.Box, new(1f, 0.6f, 1.4f), new(10, 35, 20), 1.8f },
-        { "mirrored box", Primitive.Box, new(-1f, 1f, 1f), new(0, 30, 0), 1.8f },
-        // Reach: how far past the shape its outline may go, in widths (a box's corner goes along three
-        // faces, a needle's tip further still). A long thin box: pushing its corners away from the centre would leave its sides bare.
-        { "thin bar", Primitive.Box, new(0.08f, 0.08f, 2.4f), new(0, 60, 0), 1.8f },
-        { "sphere", Primitive.Sphere, new(1.4f, 1f, 1.2f), new(0, 0, 0), 1.8f },
-        { "cylinder", Primitive.Cylinder, new(1f, 0.5f, 1f), new(0, 0, 0), 1.8f },
-        { "flat disc", Primitive.Cylinder, new(1.6f, 0.03f, 1.6f), new(0, 0, 0), 1.8f },
-        { "capsule", Primitive.Capsule, new(0.8f, 0.6f, 0.7f), new(0, 0, 30), 1.8f },
-        { "cone", Primitive.Cone, new(1f, 1.4f, 1f), new(0, 0, 0), 1.8f },
-        { "needle cone", Primitive.Cone, new(0.12f, 1f, 0.12f), new(0, 0, 70), 3.2f },
+        { "box", Primitive.Box, new(1.2f, 1f, 1f), new(0, 0, 0), 1.8f, false },
+        { "turned box", Primitive.Box, new(1f, 0.6f, 1.4f), new(10, 35, 20), 1.8f, false },
+        { "mirrored box", Primitive.Box, new(-1f, 1f, 1f), new(0, 30, 0), 1.8f, false },
+        // Pushing the corners of a long thin box away from its centre would leave its sides bare.
+        { "thin bar", Primitive.Box, new(0.08f, 0.08f, 2.4f), new(0, 60, 0), 1.8f, false },
+        { "sphere", Primitive.Sphere, new(1.4f, 1f, 1.2f), new(0, 0, 0), 1.8f, false },
+        { "cylinder", Primitive.Cylinder, new(1f, 0.5f, 1f), new(0, 0, 0), 1.8f, false },
+        { "flat disc", Primitive.Cylinder, new(1.6f, 0.03f, 1.6f), new(0, 0, 0), 1.8f, false },
+        { "capsule", Primitive.Capsule, new(0.8f, 0.6f, 0.7f), new(0, 0, 30), 1.8f, false },
+        { "cone", Primitive.Cone, new(1f, 1.4f, 1f), new(0, 0, 0), 1.8f, false },
+        { "needle cone", Primitive.Cone, new(0.12f, 1f, 0.12f), new(0, 0, 70), 3.2f, false },
+        { "box on the floor", Primitive.Box, new(1f, 1f, 1f), new(0, 0, 0), 1.8f, true },
+        { "cylinder on the floor", Primitive.Cylinder, new(1f, 0.4f, 1f), new(0, 0, 0), 1.8f, true },
     };
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void The_outline_rings_the_silhouette_closed_and_leaves_the_faces_alone(string name, Primitive shape, Vector3 scale, Vector3 euler, float reachWidths)
+    public void The_outline_rings_the_silhouette_closed_and_leaves_the_faces_alone(string name, Primitive shape, Vector3 scale, Vector3 euler, float reachWidths, bool onFloor)
     {
         if (!HeadlessHost.DisplayAvailable) return;
         GameCamera(5f);
-        var r = Thing(shape, scale, euler);
+        if (onFloor)
+        {
+            var floor = Thing(Primitive.Plane, new(20, 1, 20), Vector3.Zero, Vector3.Zero);
+            floor.Material = new Material(Floor, lit: false);
+        }
+        float halfHeight = scale.Y * (shape == Primitive.Cylinder ? 1f : 0.5f);
+        var r = Thing(shape, scale, euler, new(0, onFloor ? halfHeight : Above, 0));
         var plain = Frame();
         r.Material.Outline = Width;
         var inked = Frame();
 
-        var body = Mask(plain, c => !Near(c, Background));
+        var body = Mask(plain, c => !Near(c, Background) && !Near(c, Floor));
         var ink = Mask(inked, c => Near(c, Material.Ink));
         Assert.True(Count(body) > 50, $"{name}: the shape should be on screen");
         int bare = 0, blotted = 0, stray = 0;
@@ -115,11 +130,11 @@ public sealed class OutlineTests : IDisposable
     {
         if (!HeadlessHost.DisplayAvailable) return;
         var cam = GameCamera(orthographicSize);
-        var r = Thing(Primitive.Sphere, Vector3.One, Vector3.Zero);
+        var r = Thing(Primitive.Sphere, Vector3.One, Vector3.Zero, new(0, Above, 0));
         r.Material.Outline = Width;
         var inked = Frame();
         // Along the row through the sphere's centre, from its right edge outward.
-        var at = cam.WorldToScreenPoint(Vector3.Zero);
+        var at = cam.WorldToScreenPoint(r.Transform.Position);
         int cx = (int)at.X, cy = Screen.Height - 1 - (int)at.Y;
         int x = cx;
         while (x < W - 1 && !Near(inked[cy * W + x], Material.Ink) && !Near(inked[cy * W + x], Background)) x++;
@@ -136,7 +151,7 @@ public sealed class OutlineTests : IDisposable
     {
         if (!HeadlessHost.DisplayAvailable) return;
         GameCamera(5f);
-        var r = Thing(Primitive.Box, Vector3.One, new(0, 30, 0));
+        var r = Thing(Primitive.Box, Vector3.One, new(0, 30, 0), new(0, Above, 0));
         r.Material.Outline = Width;
         r.Material.DoubleSided = doubleSided;
         if (transparent) r.Material.Queue = RenderQueue.Transparent;
@@ -161,9 +176,10 @@ public sealed class OutlineTests : IDisposable
         return c;
     }
 
-    static MeshRenderer Thing(Primitive shape, Vector3 scale, Vector3 euler)
+    static MeshRenderer Thing(Primitive shape, Vector3 scale, Vector3 euler, Vector3 position)
     {
         var go = new GameObject("Thing");
+        go.Transform.Position = position;
         go.Transform.LocalScale = scale;
         go.Transform.LocalEulerAngles = euler;
         var r = go.AddComponent<MeshRenderer>();
