@@ -31,6 +31,11 @@ WALL = "#6C7BD9"
 WALL_TOP = "#8C9AF0"
 WALL_DARK = "#5463C2"
 
+# Ink outline widths, in pixels of the 720 x 1280 view (the engine's Material.Outline). Only the big
+# pieces of a silhouette get one: on eyes, mouths and small spikes a line would blot the detail out.
+LINE = 2.5        # characters and obstacles
+LINE_SHOT = 1.5   # projectiles: small, and hundreds of them in flight
+
 
 # ---- small helpers -----------------------------------------------------------------------------
 
@@ -47,7 +52,7 @@ def vec(v):
     return [num(x) for x in v]
 
 
-def material(color, lit=True, transparent=False, double=False):
+def material(color, lit=True, transparent=False, double=False, outline=0):
     m = {"Color": color}
     if not lit:
         m["Lit"] = False
@@ -55,6 +60,10 @@ def material(color, lit=True, transparent=False, double=False):
         m["Queue"] = "Transparent"
     if double:
         m["DoubleSided"] = True
+    if outline:
+        if transparent or double:
+            raise SystemExit("an outline on a blended or double-sided material would not be drawn")
+        m["Outline"] = num(outline)
     return m
 
 
@@ -62,7 +71,7 @@ class Part:
     """One object of a model: an optional primitive with a colour, a rest pose and children."""
 
     def __init__(self, name, prim=None, pos=(0, 0, 0), scale=(1, 1, 1), color=None, rot=(0, 0, 0),
-                 lit=True, transparent=False, children=(), comps=(), active=True, double=False):
+                 lit=True, transparent=False, children=(), comps=(), active=True, double=False, outline=0):
         self.name = name
         self.prim = prim
         self.pos = tuple(pos)
@@ -72,6 +81,7 @@ class Part:
         self.lit = lit
         self.transparent = transparent
         self.double = double
+        self.outline = outline
         self.children = list(children)
         self.comps = list(comps)
         self.active = active
@@ -89,7 +99,7 @@ class Part:
         comps = []
         if self.prim:
             comps.append({"type": "MeshRenderer", "Primitive": self.prim,
-                          "Material": material(self.color, self.lit, self.transparent, self.double)})
+                          "Material": material(self.color, self.lit, self.transparent, self.double, self.outline)})
         comps += self.comps
         if comps:
             n["components"] = comps
@@ -346,23 +356,23 @@ def hero():
         Part("TipR", "Sphere", (TIP, 0, -0.12), 0.07, WOOD_DARK),
         *bow_string(NOCK_REST),
         arrow_part("Arrow", NOCK_REST),
-        Part("HandL", "Sphere", (-0.02, -0.02, 0.03), 0.12, SKIN),
-        Part("HandR", "Sphere", (0, -0.03, NOCK_REST - 0.02), 0.12, SKIN),
+        Part("HandL", "Sphere", (-0.02, -0.02, 0.03), 0.12, SKIN, outline=LINE),
+        Part("HandR", "Sphere", (0, -0.03, NOCK_REST - 0.02), 0.12, SKIN, outline=LINE),
     ])
     rig = G("rig", children=[
-        Part("LegL", "Capsule", (-0.11, 0.12, 0), (0.15, 0.1, 0.17), INK),
-        Part("LegR", "Capsule", (0.11, 0.12, 0), (0.15, 0.1, 0.17), INK),
-        Part("model", "Capsule", (0, 0.45, 0), (0.5, 0.22, 0.44), HERO_TEAL),
+        Part("LegL", "Capsule", (-0.11, 0.12, 0), (0.15, 0.1, 0.17), INK, outline=LINE),
+        Part("LegR", "Capsule", (0.11, 0.12, 0), (0.15, 0.1, 0.17), INK, outline=LINE),
+        Part("model", "Capsule", (0, 0.45, 0), (0.5, 0.22, 0.44), HERO_TEAL, outline=LINE),
         Part("Belt", "Cylinder", (0, 0.36, 0), (0.52, 0.025, 0.46), WOOD_DARK),
         Part("Buckle", "Box", (0, 0.36, 0.22), (0.08, 0.07, 0.04), GOLD),
         Part("Scarf", "Cylinder", (0, 0.66, 0), (0.4, 0.04, 0.36), CREAM),
         Part("Quiver", "Cylinder", (0.12, 0.6, -0.22), (0.13, 0.17, 0.13), WOOD, rot=(-15, 0, -20), children=[
             Part("Feathers", "Box", (0, 1.05, 0), (0.8, 0.35, 0.25), CREAM),
-        ]),
+        ], outline=LINE),
         G("Head", (0, 0.88, 0), children=[
-            Part("Face", "Sphere", (0, 0, 0.01), 0.4, SKIN),
-            Part("Hood", "Sphere", (0, 0.05, -0.1), (0.46, 0.44, 0.42), HERO_TEAL),
-            Part("HoodTip", "Cone", (0, 0.16, -0.27), (0.16, 0.22, 0.16), HERO_TEAL, rot=(-60, 0, 0)),
+            Part("Face", "Sphere", (0, 0, 0.01), 0.4, SKIN, outline=LINE),
+            Part("Hood", "Sphere", (0, 0.05, -0.1), (0.46, 0.44, 0.42), HERO_TEAL, outline=LINE),
+            Part("HoodTip", "Cone", (0, 0.16, -0.27), (0.16, 0.22, 0.16), HERO_TEAL, rot=(-60, 0, 0), outline=LINE),
             Part("Fringe", "Sphere", (0, 0.14, 0.08), (0.3, 0.1, 0.2), HERO_TEAL_DARK, rot=(-20, 0, 0)),
             *eyes(0.0, 0.19, 0.075, 0.07),
             Part("CheekL", "Sphere", (-0.12, -0.06, 0.14), (0.07, 0.04, 0.03), "#FF9AA2", lit=False),
@@ -440,17 +450,17 @@ def tank():
             wheels.append(Part(f"Wheel{side}{i}", "Cylinder", (x + (0.1 if x > 0 else -0.1), 0.12, z), (0.15, 0.01, 0.15),
                                "#9AA0B4", rot=(0, 0, 90)))
     rig = G("rig", children=[
-        Part("TreadL", "Box", (-0.33, 0.12, 0), (0.2, 0.24, 0.8), tread),
-        Part("TreadR", "Box", (0.33, 0.12, 0), (0.2, 0.24, 0.8), tread),
+        Part("TreadL", "Box", (-0.33, 0.12, 0), (0.2, 0.24, 0.8), tread, outline=LINE),
+        Part("TreadR", "Box", (0.33, 0.12, 0), (0.2, 0.24, 0.8), tread, outline=LINE),
         *wheels,
-        Part("model", "Box", (0, 0.34, 0), (0.52, 0.26, 0.7), olive),
+        Part("model", "Box", (0, 0.34, 0), (0.52, 0.26, 0.7), olive, outline=LINE),
         Part("Plate", "Box", (0, 0.48, -0.02), (0.46, 0.03, 0.6), olive_light),
         Part("Visor", "Box", (0, 0.37, 0.355), (0.34, 0.09, 0.02), "#5CE1E6", lit=False),
         G("Turret", (0, 0.5, -0.02), children=[
-            Part("Dome", "Cylinder", (0, 0.07, 0), (0.36, 0.07, 0.36), olive_light),
+            Part("Dome", "Cylinder", (0, 0.07, 0), (0.36, 0.07, 0.36), olive_light, outline=LINE),
             Part("Hatch", "Cylinder", (0, 0.15, -0.04), (0.16, 0.02, 0.16), olive),
-            Part("Barrel", "Cylinder", (0, 0.08, 0.3), (0.09, 0.18, 0.09), INK, rot=(90, 0, 0)),
-            Part("Muzzle", "Cylinder", (0, 0.08, 0.47), (0.13, 0.03, 0.13), INK, rot=(90, 0, 0)),
+            Part("Barrel", "Cylinder", (0, 0.08, 0.3), (0.09, 0.18, 0.09), INK, rot=(90, 0, 0), outline=LINE),
+            Part("Muzzle", "Cylinder", (0, 0.08, 0.47), (0.13, 0.03, 0.13), INK, rot=(90, 0, 0), outline=LINE),
             Part("Antenna", "Cylinder", (-0.12, 0.3, -0.1), (0.02, 0.16, 0.02), INK, children=[
                 Part("Tip", "Sphere", (0, 1.1, 0), (3, 0.25, 3), "#FF5A5F", lit=False)]),
         ]),
@@ -472,12 +482,12 @@ def tank():
 def ghost():
     body, shade = "#EDE9FF", "#CFC6F5"
     hem = [Part(f"Hem{i}", "Sphere", (0.24 * math.sin(i * math.pi / 4), 0.3, 0.24 * math.cos(i * math.pi / 4)),
-                (0.2, 0.18, 0.2), body) for i in range(8)]
+                (0.2, 0.18, 0.2), body, outline=LINE) for i in range(8)]
     rig = G("rig", children=[
-        Part("model", "Sphere", (0, 0.56, 0), (0.62, 0.66, 0.6), body),
+        Part("model", "Sphere", (0, 0.56, 0), (0.62, 0.66, 0.6), body, outline=LINE),
         G("Hem", children=hem),
-        Part("ArmL", "Sphere", (-0.31, 0.5, 0.05), (0.14, 0.2, 0.12), shade, rot=(0, 0, 30)),
-        Part("ArmR", "Sphere", (0.31, 0.5, 0.05), (0.14, 0.2, 0.12), shade, rot=(0, 0, -30)),
+        Part("ArmL", "Sphere", (-0.31, 0.5, 0.05), (0.14, 0.2, 0.12), shade, rot=(0, 0, 30), outline=LINE),
+        Part("ArmR", "Sphere", (0.31, 0.5, 0.05), (0.14, 0.2, 0.12), shade, rot=(0, 0, -30), outline=LINE),
         Part("EyeL", "Sphere", (-0.11, 0.64, 0.27), (0.1, 0.16, 0.06), INK),
         Part("EyeR", "Sphere", (0.11, 0.64, 0.27), (0.1, 0.16, 0.06), INK),
         Part("Mouth", "Sphere", (0, 0.49, 0.29), (0.1, 0.07, 0.04), "#3A3466"),
@@ -502,21 +512,21 @@ def flower():
     for i in range(7):
         a = i * 2 * math.pi / 7
         petals.append(Part(f"Petal{i}", "Sphere", (0.2 * math.sin(a), 0.2 * math.cos(a), -0.02), (0.2, 0.2, 0.08),
-                           petal if i % 2 == 0 else petal_dark))
+                           petal if i % 2 == 0 else petal_dark, outline=LINE))
     head = G("Bloom", (0, 0.78, 0.02), rot=(-30, 0, 0), children=[
         *petals,
-        Part("model", "Sphere", (0, 0, 0.02), (0.26, 0.26, 0.14), face),
+        Part("model", "Sphere", (0, 0, 0.02), (0.26, 0.26, 0.14), face, outline=LINE),
         Part("EyeL", "Sphere", (-0.05, 0.03, 0.09), (0.04, 0.06, 0.03), INK),
         Part("EyeR", "Sphere", (0.05, 0.03, 0.09), (0.04, 0.06, 0.03), INK),
         Part("Mouth", "Sphere", (0, -0.05, 0.085), (0.07, 0.035, 0.03), "#C2185B"),
     ])
     rig = G("rig", children=[
-        Part("Pot", "Cylinder", (0, 0.1, 0), (0.34, 0.1, 0.34), "#E07A4F"),
-        Part("PotRim", "Cylinder", (0, 0.21, 0), (0.38, 0.03, 0.38), "#C8643C"),
+        Part("Pot", "Cylinder", (0, 0.1, 0), (0.34, 0.1, 0.34), "#E07A4F", outline=LINE),
+        Part("PotRim", "Cylinder", (0, 0.21, 0), (0.38, 0.03, 0.38), "#C8643C", outline=LINE),
         Part("Soil", "Cylinder", (0, 0.24, 0), (0.3, 0.01, 0.3), "#5A3A2A"),
-        Part("Stem", "Cylinder", (0, 0.46, 0), (0.06, 0.22, 0.06), stem),
-        Part("LeafL", "Sphere", (-0.12, 0.4, 0), (0.2, 0.05, 0.09), stem, rot=(0, 0, 25)),
-        Part("LeafR", "Sphere", (0.12, 0.48, 0), (0.2, 0.05, 0.09), stem, rot=(0, 0, -25)),
+        Part("Stem", "Cylinder", (0, 0.46, 0), (0.06, 0.22, 0.06), stem, outline=LINE),
+        Part("LeafL", "Sphere", (-0.12, 0.4, 0), (0.2, 0.05, 0.09), stem, rot=(0, 0, 25), outline=LINE),
+        Part("LeafR", "Sphere", (0.12, 0.48, 0), (0.2, 0.05, 0.09), stem, rot=(0, 0, -25), outline=LINE),
         head,
     ])
     hp = head.pos
@@ -544,11 +554,11 @@ def bramble():
             continue  # the face stays clear
         # cone tip along +y, laid outward by the pitch toward the direction a
         spikes.append(Part(f"Thorn{i}", "Cone", (0.42 * math.sin(a), 0.3 + (0.1 if i % 2 == 0 else 0), 0.36 * math.cos(a)),
-                           (0.12, 0.26, 0.12), "#E8F5C8" if i % 2 else dark, rot=(90 - up, math.degrees(a), 0)))
+                           (0.12, 0.26, 0.12), "#E8F5C8" if i % 2 else dark, rot=(90 - up, math.degrees(a), 0), outline=LINE))
     buds = [Part(f"Bud{i}", "Sphere", (x, 0.5, z), 0.12, bud) for i, (x, z) in enumerate(((-0.18, -0.05), (0.05, -0.12), (0.2, 0.05)))]
     rig = G("rig", children=[
-        Part("model", "Sphere", (0, 0.3, 0), (0.76, 0.5, 0.64), green),
-        Part("Crown", "Sphere", (0.02, 0.44, -0.04), (0.5, 0.3, 0.44), "#3CA35C"),
+        Part("model", "Sphere", (0, 0.3, 0), (0.76, 0.5, 0.64), green, outline=LINE),
+        Part("Crown", "Sphere", (0.02, 0.44, -0.04), (0.5, 0.3, 0.44), "#3CA35C", outline=LINE),
         *spikes, *buds,
         Part("EyeWhiteL", "Sphere", (-0.11, 0.36, 0.28), (0.12, 0.13, 0.07), CREAM),
         Part("EyeWhiteR", "Sphere", (0.11, 0.36, 0.28), (0.12, 0.13, 0.07), CREAM),
@@ -564,9 +574,9 @@ def bramble():
 def golem():
     stone, light, dark = "#8D8A9C", "#A9A6B8", "#6E6B80"
     ball = G("Ball", (0, 0.42, 0), children=[
-        Part("model", "Sphere", (0, 0, 0), (0.84, 0.8, 0.8), stone),
-        Part("ChunkA", "Sphere", (-0.18, 0.3, -0.05), (0.3, 0.18, 0.3), light, rot=(10, 20, 15)),
-        Part("ChunkB", "Sphere", (0.2, 0.26, -0.12), (0.24, 0.15, 0.24), dark, rot=(-10, 40, -20)),
+        Part("model", "Sphere", (0, 0, 0), (0.84, 0.8, 0.8), stone, outline=LINE),
+        Part("ChunkA", "Sphere", (-0.18, 0.3, -0.05), (0.3, 0.18, 0.3), light, rot=(10, 20, 15), outline=LINE),
+        Part("ChunkB", "Sphere", (0.2, 0.26, -0.12), (0.24, 0.15, 0.24), dark, rot=(-10, 40, -20), outline=LINE),
         Part("Moss", "Sphere", (0.05, 0.36, 0.05), (0.22, 0.06, 0.2), "#7C9A3D"),
         Part("Brow", "Box", (0, 0.22, 0.3), (0.44, 0.07, 0.12), dark, rot=(-30, 0, 0)),
         Part("EyeL", "Box", (-0.12, 0.13, 0.355), (0.12, 0.08, 0.05), "#FFD23F", lit=False, rot=(-20, 0, 0)),
@@ -602,14 +612,14 @@ def saucer():
     lights = [Part(f"Light{i}", "Sphere", (0.37 * math.sin(i * math.pi / 4), 0.03, 0.37 * math.cos(i * math.pi / 4)), 0.08,
                    GOLD if i % 2 == 0 else "#FF5A5F", lit=False) for i in range(8)]
     rig = G("rig", children=[
-        Part("model", "Cylinder", (0, 0.42, 0), (0.9, 0.06, 0.9), silver),
-        Part("Belly", "Sphere", (0, 0.36, 0), (0.62, 0.16, 0.62), rim),
-        Part("Beam", "Cone", (0, 0.24, 0), (0.22, 0.12, 0.22), "#3A3466", rot=(180, 0, 0)),
+        Part("model", "Cylinder", (0, 0.42, 0), (0.9, 0.06, 0.9), silver, outline=LINE),
+        Part("Belly", "Sphere", (0, 0.36, 0), (0.62, 0.16, 0.62), rim, outline=LINE),
+        Part("Beam", "Cone", (0, 0.24, 0), (0.22, 0.12, 0.22), "#3A3466", rot=(180, 0, 0), outline=LINE),
         G("Lights", (0, 0.43, 0), children=lights),
         Part("Dome", "Sphere", (0, 0.52, 0), (0.44, 0.36, 0.44), dome + "99", transparent=True),
         Part("Pilot", "Sphere", (0, 0.55, 0.04), (0.2, 0.2, 0.2), "#7C9A3D", children=[
             Part("EyeL", "Sphere", (-0.25, 0.1, 0.42), (0.28, 0.36, 0.2), INK),
-            Part("EyeR", "Sphere", (0.25, 0.1, 0.42), (0.28, 0.36, 0.2), INK)]),
+            Part("EyeR", "Sphere", (0.25, 0.1, 0.42), (0.28, 0.36, 0.2), INK)], outline=LINE),
         Part("Shine", "Sphere", (-0.1, 0.62, 0.08), (0.09, 0.05, 0.06), CREAM, lit=False),
     ])
     curves = merge(Motion(hover=0.12, bob=0.06, breathe=0.01, run_bob=0.03, lean=10, windup=(-8, -0.05), strike=(10, 0.08),
@@ -623,8 +633,8 @@ def saucer():
 def duck():
     yellow, wing, bill = "#FFD23F", "#FFE27A", "#FF9A3C"
     head = G("Head", (0, 1.2, 0.22), children=[
-        Part("HeadBall", "Sphere", (0, 0, 0), 0.66, yellow),
-        Part("Bill", "Sphere", (0, -0.08, 0.36), (0.42, 0.12, 0.36), bill),
+        Part("HeadBall", "Sphere", (0, 0, 0), 0.66, yellow, outline=LINE),
+        Part("Bill", "Sphere", (0, -0.08, 0.36), (0.42, 0.12, 0.36), bill, outline=LINE),
         Part("BillTop", "Sphere", (0, -0.03, 0.32), (0.36, 0.08, 0.3), "#FFB45C"),
         Part("EyeWhiteL", "Sphere", (-0.15, 0.1, 0.26), (0.15, 0.18, 0.1), CREAM),
         Part("EyeWhiteR", "Sphere", (0.15, 0.1, 0.26), (0.15, 0.18, 0.1), CREAM),
@@ -633,20 +643,20 @@ def duck():
         Part("BrowL", "Box", (-0.15, 0.23, 0.28), (0.16, 0.04, 0.04), INK, rot=(0, 0, -18)),
         Part("BrowR", "Box", (0.15, 0.23, 0.28), (0.16, 0.04, 0.04), INK, rot=(0, 0, 18)),
         G("Crown", (0, 0.33, -0.02), children=[
-            Part("Band", "Cylinder", (0, 0, 0), (0.3, 0.05, 0.3), GOLD),
+            Part("Band", "Cylinder", (0, 0, 0), (0.3, 0.05, 0.3), GOLD, outline=LINE),
             *[Part(f"Spike{i}", "Cone", (0.12 * math.sin(i * 2 * math.pi / 5), 0.1, 0.12 * math.cos(i * 2 * math.pi / 5)),
                    (0.08, 0.13, 0.08), GOLD) for i in range(5)],
             Part("Gem", "Sphere", (0, 0.01, 0.15), 0.06, "#FF5A5F", lit=False),
         ]),
     ])
     rig = G("rig", children=[
-        Part("FootL", "Sphere", (-0.22, 0.04, 0.22), (0.26, 0.07, 0.34), bill),
-        Part("FootR", "Sphere", (0.22, 0.04, 0.22), (0.26, 0.07, 0.34), bill),
-        Part("model", "Sphere", (0, 0.58, 0), (1.1, 0.98, 1.16), yellow),
+        Part("FootL", "Sphere", (-0.22, 0.04, 0.22), (0.26, 0.07, 0.34), bill, outline=LINE),
+        Part("FootR", "Sphere", (0.22, 0.04, 0.22), (0.26, 0.07, 0.34), bill, outline=LINE),
+        Part("model", "Sphere", (0, 0.58, 0), (1.1, 0.98, 1.16), yellow, outline=LINE),
         Part("Chest", "Sphere", (0, 0.52, 0.22), (0.8, 0.7, 0.7), "#FFE48A"),
-        Part("WingL", "Sphere", (-0.55, 0.62, -0.04), (0.2, 0.46, 0.62), wing, rot=(0, 0, 18)),
-        Part("WingR", "Sphere", (0.55, 0.62, -0.04), (0.2, 0.46, 0.62), wing, rot=(0, 0, -18)),
-        Part("Tail", "Cone", (0, 0.72, -0.55), (0.3, 0.26, 0.2), wing, rot=(-75, 0, 0)),
+        Part("WingL", "Sphere", (-0.55, 0.62, -0.04), (0.2, 0.46, 0.62), wing, rot=(0, 0, 18), outline=LINE),
+        Part("WingR", "Sphere", (0.55, 0.62, -0.04), (0.2, 0.46, 0.62), wing, rot=(0, 0, -18), outline=LINE),
+        Part("Tail", "Cone", (0, 0.72, -0.55), (0.3, 0.26, 0.2), wing, rot=(-75, 0, 0), outline=LINE),
         head,
     ])
     hp = head.pos
@@ -674,24 +684,24 @@ def duck():
 def strategist():
     robe, robe_dark, face = "#A070FF", "#7A4FD0", "#3A3466"
     staff = G("Staff", (0.4, 0.0, 0.12), children=[
-        Part("Pole", "Cylinder", (0, 0.72, 0), (0.06, 0.62, 0.06), WOOD),
-        Part("Orb", "Sphere", (0, 1.4, 0), 0.22, "#5CE1E6", lit=False),
+        Part("Pole", "Cylinder", (0, 0.72, 0), (0.06, 0.62, 0.06), WOOD, outline=LINE),
+        Part("Orb", "Sphere", (0, 1.4, 0), 0.22, "#5CE1E6", lit=False, outline=LINE),
         Part("Claw", "Cone", (0, 1.32, 0), (0.16, 0.1, 0.16), GOLD, rot=(180, 0, 0)),
     ])
     rig = G("rig", children=[
-        Part("model", "Cone", (0, 0.58, 0), (0.84, 1.16, 0.84), robe),
+        Part("model", "Cone", (0, 0.58, 0), (0.84, 1.16, 0.84), robe, outline=LINE),
         Part("Hem", "Cylinder", (0, 0.05, 0), (0.84, 0.05, 0.84), GOLD),
         Part("Sash", "Cylinder", (0, 0.55, 0), (0.46, 0.04, 0.46), GOLD),
         Part("Collar", "Cylinder", (0, 1.0, 0), (0.34, 0.05, 0.34), robe_dark),
-        Part("Face", "Sphere", (0, 1.12, 0.07), (0.34, 0.32, 0.3), face),
+        Part("Face", "Sphere", (0, 1.12, 0.07), (0.34, 0.32, 0.3), face, outline=LINE),
         Part("EyeL", "Sphere", (-0.07, 1.14, 0.21), (0.08, 0.05, 0.03), GOLD, lit=False),
         Part("EyeR", "Sphere", (0.07, 1.14, 0.21), (0.08, 0.05, 0.03), GOLD, lit=False),
-        Part("Beard", "Cone", (0, 0.98, 0.17), (0.2, 0.24, 0.1), CREAM, rot=(170, 0, 0)),
-        Part("Brim", "Cylinder", (0, 1.3, -0.04), (0.5, 0.025, 0.5), robe_dark),
-        Part("Hat", "Cone", (0, 1.58, -0.08), (0.4, 0.58, 0.4), robe, rot=(-12, 0, 0)),
+        Part("Beard", "Cone", (0, 0.98, 0.17), (0.2, 0.24, 0.1), CREAM, rot=(170, 0, 0), outline=LINE),
+        Part("Brim", "Cylinder", (0, 1.3, -0.04), (0.5, 0.025, 0.5), robe_dark, outline=LINE),
+        Part("Hat", "Cone", (0, 1.58, -0.08), (0.4, 0.58, 0.4), robe, rot=(-12, 0, 0), outline=LINE),
         Part("HatBand", "Cylinder", (0, 1.34, -0.05), (0.38, 0.03, 0.38), GOLD),
         Part("Star", "Sphere", (0, 1.5, 0.1), (0.08, 0.08, 0.03), GOLD, lit=False),
-        Part("HandR", "Sphere", (0.36, 0.72, 0.12), 0.13, robe_dark),
+        Part("HandR", "Sphere", (0.36, 0.72, 0.12), 0.13, robe_dark, outline=LINE),
         staff,
     ])
     sp = staff.pos
@@ -709,7 +719,8 @@ def strategist():
 
 
 def spider_leg(name, yaw):
-    # In the leg's frame +x points away from the body: up to the knee, then down to the foot.
+    # In the leg's frame +x points away from the body: up to the knee, then down to the foot. The legs
+    # are thin dark strokes already: no outline, which would run the eight of them into one blot.
     return G(name, (0, 0.26, 0), rot=(0, yaw, 0), children=[
         segment("Thigh", (0.14, 0, 0), (0.38, 0.16, 0), 0.06, "#8C2238"),
         segment("Shin", (0.38, 0.16, 0), (0.56, -0.24, 0), 0.05, INK),
@@ -725,9 +736,9 @@ def spider():
         legs.append(spider_leg(f"LegL{i}", -(180 - a)))
     rig = G("rig", children=[
         *legs,
-        Part("model", "Sphere", (0, 0.3, -0.08), (0.56, 0.36, 0.62), red),
+        Part("model", "Sphere", (0, 0.3, -0.08), (0.56, 0.36, 0.62), red, outline=LINE),
         Part("Mark", "Sphere", (0, 0.45, -0.12), (0.2, 0.05, 0.26), GOLD, lit=False),
-        Part("Head", "Sphere", (0, 0.27, 0.26), (0.32, 0.24, 0.28), dark),
+        Part("Head", "Sphere", (0, 0.27, 0.26), (0.32, 0.24, 0.28), dark, outline=LINE),
         Part("EyeL", "Sphere", (-0.07, 0.32, 0.38), 0.07, CREAM, lit=False),
         Part("EyeR", "Sphere", (0.07, 0.32, 0.38), 0.07, CREAM, lit=False),
         Part("EyeL2", "Sphere", (-0.12, 0.28, 0.36), 0.045, CREAM, lit=False),
@@ -766,17 +777,17 @@ def spider():
 
 def crate_monster():
     wood, plank = WOOD, WOOD_DARK
-    posts = [Part(f"Post{i}", "Box", (x, 0.25, z), (0.09, 0.5, 0.09), plank)
+    posts = [Part(f"Post{i}", "Box", (x, 0.25, z), (0.09, 0.5, 0.09), plank, outline=LINE)
              for i, (x, z) in enumerate(((-0.29, -0.29), (0.29, -0.29), (-0.29, 0.29), (0.29, 0.29)))]
     lid = G("Lid", (0, 0.5, -0.31), rot=(-10, 0, 0), children=[
-        Part("Board", "Box", (0, 0.05, 0.31), (0.68, 0.1, 0.68), wood),
+        Part("Board", "Box", (0, 0.05, 0.31), (0.68, 0.1, 0.68), wood, outline=LINE),
         Part("Slat", "Box", (0, 0.11, 0.31), (0.7, 0.03, 0.12), plank),
         Part("Latch", "Box", (0, 0.01, 0.66), (0.1, 0.12, 0.04), GOLD),
     ])
     teeth = [Part(f"Tooth{i}", "Cone", (x, 0.45, 0.27), (0.08, 0.1, 0.08), CREAM, rot=(180, 0, 0))
              for i, x in enumerate((-0.18, -0.06, 0.06, 0.18))]
     rig = G("rig", children=[
-        Part("model", "Box", (0, 0.25, 0), (0.6, 0.5, 0.6), wood),
+        Part("model", "Box", (0, 0.25, 0), (0.6, 0.5, 0.6), wood, outline=LINE),
         Part("Mouth", "Box", (0, 0.47, 0), (0.5, 0.04, 0.5), "#3A1F2A"),
         *posts,
         Part("BandFront", "Box", (0, 0.2, 0.305), (0.6, 0.07, 0.02), plank),
@@ -803,17 +814,17 @@ def crate_monster():
 def dummy():
     straw, red = "#E8D3A8", "#FF5A5F"
     target = G("Target", (0, 0.78, 0.02), rot=(70, 0, 0), children=[
-        Part("model", "Cylinder", (0, 0, 0), (0.56, 0.04, 0.56), straw),
+        Part("model", "Cylinder", (0, 0, 0), (0.56, 0.04, 0.56), straw, outline=LINE),
         Part("Ring1", "Cylinder", (0, 0.01, 0), (0.44, 0.04, 0.44), red),
         Part("Ring2", "Cylinder", (0, 0.02, 0), (0.3, 0.04, 0.3), CREAM),
         Part("Bull", "Cylinder", (0, 0.03, 0), (0.14, 0.04, 0.14), red),
     ])
     rig = G("rig", children=[
-        Part("Base", "Cylinder", (0, 0.04, 0), (0.4, 0.04, 0.4), WOOD_DARK),
-        Part("Post", "Cylinder", (0, 0.36, 0), (0.09, 0.32, 0.09), WOOD),
-        Part("Arms", "Cylinder", (0, 0.5, -0.02), (0.07, 0.3, 0.07), straw, rot=(0, 0, 90)),
-        Part("TuftL", "Cone", (-0.32, 0.5, -0.02), (0.1, 0.14, 0.1), "#D9BE86", rot=(0, 0, 90)),
-        Part("TuftR", "Cone", (0.32, 0.5, -0.02), (0.1, 0.14, 0.1), "#D9BE86", rot=(0, 0, -90)),
+        Part("Base", "Cylinder", (0, 0.04, 0), (0.4, 0.04, 0.4), WOOD_DARK, outline=LINE),
+        Part("Post", "Cylinder", (0, 0.36, 0), (0.09, 0.32, 0.09), WOOD, outline=LINE),
+        Part("Arms", "Cylinder", (0, 0.5, -0.02), (0.07, 0.3, 0.07), straw, rot=(0, 0, 90), outline=LINE),
+        Part("TuftL", "Cone", (-0.32, 0.5, -0.02), (0.1, 0.14, 0.1), "#D9BE86", rot=(0, 0, 90), outline=LINE),
+        Part("TuftR", "Cone", (0.32, 0.5, -0.02), (0.1, 0.14, 0.1), "#D9BE86", rot=(0, 0, -90), outline=LINE),
         target,
     ])
     tp = target.pos
@@ -828,14 +839,15 @@ def dummy():
 def block(name, h, variant):
     """A periwinkle stone block 0.5 wide and h tall, lighter on top, with a chipped corner or a band."""
     kids = [Part("Top", "Box", (0, h / 2 + 0.005, 0), (0.46, 0.02, 0.46), WALL_TOP),
-            Part("Foot", "Box", (0, -h / 2 + 0.03, 0), (0.52, 0.06, 0.52), WALL_DARK)]
+            Part("Foot", "Box", (0, -h / 2 + 0.03, 0), (0.52, 0.06, 0.52), WALL_DARK, outline=LINE)]
     if variant == 1:
         kids.append(Part("Band", "Box", (0, 0.05, 0), (0.51, 0.05, 0.51), WALL_DARK))
     if variant == 2:
         kids.append(Part("Pebble", "Sphere", (0.08, h / 2 + 0.05, -0.06), (0.16, 0.09, 0.14), WALL_TOP))
     kids.append(Part("Chip", "Box", (0.17, h / 2 - 0.06, 0.251), (0.08, 0.06, 0.01), WALL_DARK))
-    return G(name, children=[Part("Body", "Box", (0, h / 2, 0), (0.5, h, 0.5), WALL),
-                             *[Part(k.name, k.prim, add(k.pos, (0, h / 2, 0)), k.scale, k.color, k.rot) for k in kids]])
+    return G(name, children=[Part("Body", "Box", (0, h / 2, 0), (0.5, h, 0.5), WALL, outline=LINE),
+                             *[Part(k.name, k.prim, add(k.pos, (0, h / 2, 0)), k.scale, k.color, k.rot, outline=k.outline)
+                               for k in kids]])
 
 
 def obstacles():
@@ -845,49 +857,49 @@ def obstacles():
     out["Barrier/Rock3"] = thing("Barrier/Rock3", block("model", 0.5, 2))
 
     out["Barrier/Crate"] = thing("Barrier/Crate", G("model", children=[
-        Part("Body", "Box", (0, 0.25, 0), (0.5, 0.5, 0.5), WOOD),
+        Part("Body", "Box", (0, 0.25, 0), (0.5, 0.5, 0.5), WOOD, outline=LINE),
         *[Part(f"Edge{i}", "Box", (x, 0.25, z), (0.07, 0.5, 0.07), WOOD_DARK)
           for i, (x, z) in enumerate(((-0.22, -0.22), (0.22, -0.22), (-0.22, 0.22), (0.22, 0.22)))],
-        Part("RimTop", "Box", (0, 0.48, 0), (0.51, 0.04, 0.51), WOOD_DARK),
-        Part("RimFoot", "Box", (0, 0.02, 0), (0.51, 0.04, 0.51), WOOD_DARK),
+        Part("RimTop", "Box", (0, 0.48, 0), (0.51, 0.04, 0.51), WOOD_DARK, outline=LINE),
+        Part("RimFoot", "Box", (0, 0.02, 0), (0.51, 0.04, 0.51), WOOD_DARK, outline=LINE),
         Part("Brace", "Box", (0, 0.25, 0.253), (0.6, 0.06, 0.01), WOOD_DARK, rot=(0, 0, 45)),
         Part("BraceSide", "Box", (0.253, 0.25, 0), (0.01, 0.06, 0.6), WOOD_DARK, rot=(45, 0, 0)),
         Part("Lid", "Box", (0, 0.505, 0), (0.42, 0.01, 0.42), "#C98C4C"),
     ]))
 
     out["Barrier/Pillar"] = thing("Barrier/Pillar", G("model", children=[
-        Part("Plinth", "Box", (0, 0.06, 0), (0.5, 0.12, 0.5), WALL_DARK),
-        Part("Shaft", "Cylinder", (0, 0.6, 0), (0.36, 0.48, 0.36), WALL),
+        Part("Plinth", "Box", (0, 0.06, 0), (0.5, 0.12, 0.5), WALL_DARK, outline=LINE),
+        Part("Shaft", "Cylinder", (0, 0.6, 0), (0.36, 0.48, 0.36), WALL, outline=LINE),
         Part("Ring", "Cylinder", (0, 0.3, 0), (0.4, 0.03, 0.4), WALL_TOP),
-        Part("Capital", "Box", (0, 1.14, 0), (0.5, 0.12, 0.5), WALL_TOP),
+        Part("Capital", "Box", (0, 1.14, 0), (0.5, 0.12, 0.5), WALL_TOP, outline=LINE),
         Part("Neck", "Cylinder", (0, 1.05, 0), (0.42, 0.04, 0.42), WALL_DARK),
     ]))
 
     marble, marble_shade = "#FFF4DC", "#E6DCC4"
     out["Barrier/Angel"] = thing("Barrier/Angel", G("model", children=[
-        Part("Pedestal", "Box", (0, 0.08, 0), (0.46, 0.16, 0.46), "#9AA0B4"),
+        Part("Pedestal", "Box", (0, 0.08, 0), (0.46, 0.16, 0.46), "#9AA0B4", outline=LINE),
         Part("PedestalTop", "Box", (0, 0.17, 0), (0.4, 0.03, 0.4), "#B9BECE"),
-        Part("Robe", "Cone", (0, 0.46, 0), (0.34, 0.56, 0.34), marble),
-        Part("Head", "Sphere", (0, 0.8, 0.02), 0.2, marble),
+        Part("Robe", "Cone", (0, 0.46, 0), (0.34, 0.56, 0.34), marble, outline=LINE),
+        Part("Head", "Sphere", (0, 0.8, 0.02), 0.2, marble, outline=LINE),
         Part("Halo", "Cylinder", (0, 0.96, -0.02), (0.24, 0.012, 0.24), GOLD, lit=False, rot=(-15, 0, 0)),
         Part("HaloHole", "Cylinder", (0, 0.965, -0.02), (0.15, 0.012, 0.15), "#FFE9A8", lit=False, rot=(-15, 0, 0)),
-        Part("WingL", "Sphere", (-0.17, 0.62, -0.1), (0.1, 0.36, 0.24), marble_shade, rot=(0, 20, 25)),
-        Part("WingR", "Sphere", (0.17, 0.62, -0.1), (0.1, 0.36, 0.24), marble_shade, rot=(0, -20, -25)),
+        Part("WingL", "Sphere", (-0.17, 0.62, -0.1), (0.1, 0.36, 0.24), marble_shade, rot=(0, 20, 25), outline=LINE),
+        Part("WingR", "Sphere", (0.17, 0.62, -0.1), (0.1, 0.36, 0.24), marble_shade, rot=(0, -20, -25), outline=LINE),
         Part("Hands", "Sphere", (0, 0.58, 0.12), (0.1, 0.08, 0.08), marble_shade),
         Part("Glow", "Cylinder", (0, 0.01, 0), (0.7, 0.005, 0.7), "#FFE9A860", lit=False, transparent=True),
     ]))
 
     wedges = ["#FF5A5F", "#FFD23F", "#3FA7F5", "#4CD964", "#A070FF", "#FF9A3C"]
     out["Barrier/Wheel"] = thing("Barrier/Wheel", G("model", children=[
-        Part("Base", "Cylinder", (0, 0.08, 0), (0.5, 0.08, 0.5), "#3A3466"),
-        Part("Rim", "Cylinder", (0, 0.2, 0), (0.5, 0.04, 0.5), GOLD),
+        Part("Base", "Cylinder", (0, 0.08, 0), (0.5, 0.08, 0.5), "#3A3466", outline=LINE),
+        Part("Rim", "Cylinder", (0, 0.2, 0), (0.5, 0.04, 0.5), GOLD, outline=LINE),
         Part("Face", "Cylinder", (0, 0.245, 0), (0.44, 0.01, 0.44), CREAM),
         G("Wedges", (0, 0.25, 0), children=[
             Part(f"Wedge{i}", "Box", (0.1 * math.sin(i * math.pi / 3), 0.002, 0.1 * math.cos(i * math.pi / 3)),
                  (0.13, 0.012, 0.2), c, rot=(0, math.degrees(i * math.pi / 3), 0), lit=False)
             for i, c in enumerate(wedges)]),
         Part("Hub", "Cylinder", (0, 0.27, 0), (0.09, 0.02, 0.09), GOLD),
-        Part("Pointer", "Cone", (0, 0.27, 0.26), (0.1, 0.12, 0.06), "#FF5A5F", rot=(-90, 0, 0)),
+        Part("Pointer", "Cone", (0, 0.27, 0.26), (0.1, 0.12, 0.06), "#FF5A5F", rot=(-90, 0, 0), outline=LINE),
     ]))
 
     # The damaging floor: an orange plate with a yellow zig-zag and short spikes, never colour alone.
@@ -900,8 +912,8 @@ def obstacles():
     spikes = [Part(f"Spike{i}", "Cone", (x, 0.1, z), (0.07, 0.08, 0.07), CREAM)
               for i, (x, z) in enumerate(((-0.15, 0), (0, 0), (0.15, 0)))]
     out["Barrier/Spikes"] = thing("Barrier/Spikes", G("model", children=[
-        Part("Plate", "Box", (0, 0.028, 0), (0.48, 0.056, 0.48), "#FF6B35"),
-        Part("Edge", "Box", (0, 0.006, 0), (0.5, 0.012, 0.5), "#C24A1F"),
+        Part("Plate", "Box", (0, 0.028, 0), (0.48, 0.056, 0.48), "#FF6B35", outline=LINE),
+        Part("Edge", "Box", (0, 0.006, 0), (0.5, 0.012, 0.5), "#C24A1F", outline=LINE),
         *zig, *spikes,
     ]))
     return out
@@ -914,7 +926,7 @@ def shot(body, extra=()):
     or three meshes: the core, the rim and at most one mark of its kind."""
     return G("model", children=[
         Part("Rim", "Cylinder", (0, 0, 0), (body[0] * 1.22, 0.006, body[2] * 1.22), INK, lit=False),
-        Part("Core", "Sphere", (0, 0, 0), body, SHOT, lit=False),
+        Part("Core", "Sphere", (0, 0, 0), body, SHOT, lit=False, outline=LINE_SHOT),
         *extra,
     ])
 
@@ -927,9 +939,9 @@ def with_shadow(model, radius):
 def projectiles():
     out = {}
     out["Battle/battle"] = thing("Battle/battle", G("model", children=[
-        Part("Shaft", "Box", (0, 0, -0.04), (0.045, 0.045, 0.46), CREAM, lit=False),
-        Part("Head", "Cone", (0, 0, 0.22), (0.11, 0.14, 0.11), INK, rot=(90, 0, 0)),
-        Part("Fletch", "Box", (0, 0, -0.24), (0.16, 0.02, 0.1), INK),
+        Part("Shaft", "Box", (0, 0, -0.04), (0.045, 0.045, 0.46), CREAM, lit=False, outline=LINE_SHOT),
+        Part("Head", "Cone", (0, 0, 0.22), (0.11, 0.14, 0.11), INK, rot=(90, 0, 0), outline=LINE_SHOT),
+        Part("Fletch", "Box", (0, 0, -0.24), (0.16, 0.02, 0.1), INK, outline=LINE_SHOT),
     ]))
     # The tank's shell: a stubby bullet.
     out["Battle/RebelBttle"] = thing("Battle/RebelBttle", with_shadow(shot((0.2, 0.2, 0.3), [
@@ -946,12 +958,12 @@ def projectiles():
         Part("StrandB", "Box", (0, 0.112, 0), (0.2, 0.02, 0.025), INK, rot=(0, -45, 0))]), 0.12))
     # The golem's thrown stone: a magenta-cored rock.
     out["Battle/StoreBattle"] = thing("Battle/StoreBattle", with_shadow(shot((0.28, 0.28, 0.28), [
-        Part("Chip", "Box", (0.06, 0.08, 0), (0.14, 0.14, 0.14), "#8D8A9C", rot=(30, 45, 0))]), 0.15))
+        Part("Chip", "Box", (0.06, 0.08, 0), (0.14, 0.14, 0.14), "#8D8A9C", rot=(30, 45, 0), outline=LINE_SHOT)]), 0.15))
     # Lobbed shells, with a shadow so their landing reads.
     out["Battle/FlowerBattle"] = thing("Battle/FlowerBattle", with_shadow(shot((0.24, 0.24, 0.24), [
         Part("Leaf", "Sphere", (0, 0.12, -0.04), (0.14, 0.04, 0.08), "#3FA34D", rot=(20, 0, 0))]), 0.16))
     out["Battle/GhostBattle"] = thing("Battle/GhostBattle", with_shadow(shot((0.24, 0.24, 0.24), [
-        Part("Wisp", "Cone", (0, 0, -0.18), (0.16, 0.22, 0.16), "#FFC2DF", rot=(-90, 0, 0), lit=False)]), 0.16))
+        Part("Wisp", "Cone", (0, 0, -0.18), (0.16, 0.22, 0.16), "#FFC2DF", rot=(-90, 0, 0), lit=False, outline=LINE_SHOT)]), 0.16))
     spikes = [Part(f"Ray{i}", "Cone", (0.14 * math.sin(i * 2 * math.pi / 3), 0.14 * math.cos(i * 2 * math.pi / 3), 0), (0.09, 0.11, 0.09),
                    GOLD, rot=(0, 0, -math.degrees(i * 2 * math.pi / 3)), lit=False) for i in range(3)]
     out["Battle/CrazyBattle"] = thing("Battle/CrazyBattle", with_shadow(shot((0.24, 0.24, 0.24), spikes), 0.16))
