@@ -14,6 +14,7 @@ The paths, the root names and the EffectBase component (with its YPos) are what 
 stay as they are. The output is written with sorted keys and no time stamps, so a rerun writes the same bytes.
 """
 import json
+import math
 import os
 
 HERE = os.path.dirname(os.path.abspath(__file__))
@@ -162,6 +163,18 @@ EFFECTS = {
     ], ypos=0.0),
 }
 
+def target_dashes(count=12, radius=0.45):
+    """The marker's ring: short curved-looking dashes laid around the circle, each turned along it."""
+    out = []
+    for i in range(count):
+        a = i * 2 * math.pi / count
+        out.append((f"Dash{i}", {"type": "MeshRenderer", "Primitive": "Box",
+                                 "Material": {"Color": "#FF4F5A", "Lit": False, "Outline": 1.5}},
+                    [round(radius * math.sin(a), 4), 0.6, round(radius * math.cos(a), 4)], [0, round(math.degrees(a), 2), 0],
+                    [0.16, 1, 0.06]))
+    return out
+
+
 # Effects that live on a model, by prefab and object name. Each replaces the object's components and children
 # in the model prefab; the object itself (its name, place and whether it starts shown) stays as the battle
 # code expects it; an entry with a position adds the object where the model has none. "*" applies to every
@@ -203,6 +216,10 @@ ATTACHED = {
         ], [0, 0.5, 0.5]),
     },
     "*": {
+        # The target marker under the monster the hero aims at: a faint red disc inside a ring of twelve
+        # red dashes with ink edges (the object is a flat disc 1.1 across; its children share its flattening).
+        "FX_DiQuan_01": ({"type": "MeshRenderer", "Primitive": "Cylinder",
+                          "Material": {"Color": "#FF4F5A38", "Lit": False, "Queue": "Transparent"}}, target_dashes()),
         # A monster is hit: a white flash on its body and bright cream flecks.
         "GetHit": (dict(flash("#FFFFFFB0", size=(0.55, 0.65), life=(0.05, 0.08)), PlayOnAwake=False), [
             inked("Flecks", dict(sparks("#FFF4DCFF", "#FFD23F00", count=8, speed=(2.2, 3.8), life=(0.14, 0.26), size=(0.07, 0.1), gravity=0.6,
@@ -257,6 +274,11 @@ def write(path, data):
         f.write("\n")
 
 
+def waiting(comp):
+    """A particle system that plays only when the code asks; other components as they are."""
+    return dict(comp, PlayOnAwake=False) if comp["type"] == "ParticleSystem" else comp
+
+
 def attached():
     """The model-borne effects as {prefab: {object: {"components": [...], "children": [...]}}}. They wait
     for the code to play them, so none plays on its own when the model is made."""
@@ -266,8 +288,11 @@ def attached():
             flat = []
             for ch in children:
                 flat.extend(ch if isinstance(ch, list) else [ch])
-            kids = [node(c[0], dict(c[1], PlayOnAwake=False), c[2] if len(c) > 2 else None, c[3] if len(c) > 3 else None) for c in flat]
-            entry = {"components": [dict(root, PlayOnAwake=False)], "children": kids}
+            kids = [node(c[0], waiting(c[1]), c[2] if len(c) > 2 else None, c[3] if len(c) > 3 else None) for c in flat]
+            for kid, c in zip(kids, flat):
+                if len(c) > 4:
+                    kid["scale"] = c[4]
+            entry = {"components": [waiting(root)], "children": kids}
             if where:
                 entry["position"] = where[0]
             out.setdefault(prefab, {})[name] = entry
