@@ -7,11 +7,11 @@ namespace Thumbstrike.Game;
 
 /// <summary>
 /// The busy room stepped and drawn under a display (Xvfb will do), beside a bare platform loop that
-/// draws, in the same run and graphics context, as many meshes, shadows, interface boxes and texts as
-/// the engine drew in the room's last frame, at the same places. Rounds alternate between the two, so
-/// both see the same machine; the ratio is engine over bare, per round. Times are CPU time to build and
-/// submit a frame into the 720 x 1280 view, without the simulation step (sim-room measures that); the
-/// allocations are those of whole frames, step and drawing.
+/// draws, in the same run and graphics context, as many meshes, outline hulls, shadows, interface boxes
+/// and texts as the engine drew in the room's last frame, at the same places. Rounds alternate between
+/// the two, so both see the same machine; the ratio is engine over bare, per round. Times are CPU time to
+/// build and submit a frame into the 720 x 1280 view, without the simulation step (sim-room measures
+/// that); the allocations are those of whole frames, step and drawing.
 /// </summary>
 public static class DrawRoomBench
 {
@@ -59,7 +59,7 @@ public static class DrawRoomBench
                 plain.Add(b);
                 ratio.Add(e / b);
             }
-            Console.WriteLine($"draw-room: chapter {BusyRoom.Chapter} room {BusyRoom.Room}; the frame drew {scene.Meshes.Count} meshes, {scene.Shadows.Count} shadows, {scene.Boxes.Count} interface boxes, {scene.Texts.Count} texts");
+            Console.WriteLine($"draw-room: chapter {BusyRoom.Chapter} room {BusyRoom.Room}; the frame drew {scene.Meshes.Count} meshes, {scene.Outlines.Count} outlines, {scene.Shadows.Count} shadows, {scene.Boxes.Count} interface boxes, {scene.Texts.Count} texts");
             Figures.Print("draw-room.engine", engine, "ms/frame (drawing only)");
             Figures.Print("draw-room.bare", plain, "ms/frame");
             Figures.Print("draw-room.ratio", ratio, "engine/bare", "0.00");
@@ -80,10 +80,11 @@ public static class DrawRoomBench
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds / FramesPerRound;
     }
 
-    /// <summary>What the engine drew: meshes by kind and world matrix, shadows, interface boxes and texts with their places.</summary>
+    /// <summary>What the engine drew: meshes by kind and world matrix, the outlined ones again, shadows, interface boxes and texts with their places.</summary>
     sealed class Snapshot
     {
         public readonly List<(Primitive Kind, Matrix4x4 World)> Meshes = new();
+        public readonly List<(Primitive Kind, Matrix4x4 World)> Outlines = new();
         public readonly List<(Vector3 At, float Radius)> Shadows = new();
         public readonly List<Raylib_cs.Rectangle> Boxes = new();
         public readonly List<(string Value, Vector2 At, int Size)> Texts = new();
@@ -96,7 +97,10 @@ public static class DrawRoomBench
             foreach (var r in GameObject.FindAll<MeshRenderer>())
             {
                 if (!r.Enabled) continue;
-                s.Meshes.Add((r.Model is null ? r.Primitive : Primitive.Box, r.Transform.LocalToWorld));
+                var mesh = (r.Model is null ? r.Primitive : Primitive.Box, r.Transform.LocalToWorld);
+                s.Meshes.Add(mesh);
+                // The engine outlines solid, one-sided materials with a width.
+                if (r.Material is { Outline: > 0f, DoubleSided: false, Queue: RenderQueue.Opaque }) s.Outlines.Add(mesh);
             }
             foreach (var b in GameObject.FindAll<BlobShadow>())
                 if (b.Enabled) s.Shadows.Add((b.Transform.Position, b.Radius));
@@ -119,14 +123,18 @@ public static class DrawRoomBench
         }
     }
 
-    /// <summary>The snapshot drawn straight through the platform: default material, flat shadow discs, plain rectangles and the default font.</summary>
+    /// <summary>
+    /// The snapshot drawn straight through the platform: default material, outlines as the mesh a little
+    /// bigger in one flat colour with its front faces culled, flat shadow discs, plain rectangles and the
+    /// default font.
+    /// </summary>
     sealed class BareLoop : IDisposable
     {
         readonly Snapshot _s;
         readonly RenderTexture2D _rt;
         readonly Dictionary<Primitive, Mesh> _meshes = new();
-        readonly Raylib_cs.Material _material;
-        readonly Matrix4x4[] _transposed;
+        readonly Raylib_cs.Material _material, _ink;
+        readonly Matrix4x4[] _transposed, _hulls;
         readonly Camera3D _camera;
 
         public BareLoop(Snapshot s)
@@ -143,6 +151,10 @@ public static class DrawRoomBench
             _material = Raylib.LoadMaterialDefault();
             _transposed = new Matrix4x4[s.Meshes.Count];
             for (int i = 0; i < s.Meshes.Count; i++) _transposed[i] = Matrix4x4.Transpose(s.Meshes[i].World);
+            _ink = Raylib.LoadMaterialDefault();
+            unsafe { _ink.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(42, 35, 69, 255); }
+            _hulls = new Matrix4x4[s.Outlines.Count];
+            for (int i = 0; i < s.Outlines.Count; i++) _hulls[i] = Matrix4x4.Transpose(Matrix4x4.CreateScale(1.04f) * s.Outlines[i].World);
             _camera = new Camera3D(s.CameraPosition, s.CameraPosition + s.CameraForward * 20f, Vector3.UnitY, s.CameraHeight, CameraProjection.Orthographic);
         }
 
@@ -153,6 +165,10 @@ public static class DrawRoomBench
             Raylib.BeginMode3D(_camera);
             for (int i = 0; i < _s.Meshes.Count; i++)
                 if (_meshes.TryGetValue(_s.Meshes[i].Kind, out var mesh)) Raylib.DrawMesh(mesh, _material, _transposed[i]);
+            Rlgl.SetCullFace(0); // the hull's far side only
+            for (int i = 0; i < _s.Outlines.Count; i++)
+                if (_meshes.TryGetValue(_s.Outlines[i].Kind, out var mesh)) Raylib.DrawMesh(mesh, _ink, _hulls[i]);
+            Rlgl.SetCullFace(1);
             var shade = new Raylib_cs.Color(0, 0, 0, 110);
             foreach (var (at, radius) in _s.Shadows)
                 Raylib.DrawCylinder(new Vector3(at.X, 0.01f, at.Z), radius, radius, 0.001f, 16, shade);
