@@ -16,9 +16,9 @@ public static partial class Gallery
             ("Actor/Hero", "hero", 1f, "", 0f), ("Actor/MonsterDummy", "dummy", 1f, "", 0f), ("Actor/Monster20001", "20001 tank", 1f, "", 0f), ("Actor/Monster20002", "20002 ghost", 1f, "", 0f),
             ("Actor/Monster20003", "20003 flower", 1f, "", 0f), ("Actor/Monster20013", "20013 bramble", 1f, "", 0f), ("Actor/Monster20004", "20004 golem", 1f, "", 0f), ("Actor/Monster20005", "20005 saucer", 1f, "", 0f),
             ("Actor/Monster20008", "20008 spider", 1f, "", 0f), ("Actor/Monster20012", "20012 crate", 1f, "", 0f), ("Actor/Monster20007", "20007 strategist", 1f, "", 0f), ("Actor/Monster20006", "20006 duck", 1f, "", 0f),
-            ("Actor/Monster20006", "20009 copy 70%", 0.77f, "", 0f), ("Actor/Monster20006", "20010 copy 50%", 0.55f, "", 0f), ("Actor/Monster20006", "20011 copy 35%", 0.385f, "", 0f),
+            ("Actor/Monster20006", "20009 (70%)", 0.77f, "", 0f), ("Actor/Monster20006", "20010 (50%)", 0.55f, "", 0f), ("Actor/Monster20006", "20011 (35%)", 0.385f, "", 0f),
         ]),
-        ("Hero clips", 6, 1.35f, 1.6f,
+        ("Hero clips", 6, 1.35f, 1.8f,
         [
             ("Actor/Hero", "standby", 1.2f, AnimName.Idle, 0.5f), ("Actor/Hero", "run", 1.2f, AnimName.Run, 0.1f),
             ("Actor/Hero", "attackprev", 1.2f, AnimName.AttackPrev, 0.35f), ("Actor/Hero", "attackend", 1.2f, AnimName.AttackEnd, 0.04f),
@@ -53,7 +53,7 @@ public static partial class Gallery
 
     static void BuildModels(Transform root)
     {
-        var cam = MakeCamera(10.9f);
+        var cam = MakeCamera(12.2f);
         cam.Transform.EulerAngles = new Vector3(GameBoot.CameraPitch, 0, 0);
         cam.BackgroundColor = Hex("#3A3466");
         float z = 0f;
@@ -61,8 +61,8 @@ public static partial class Gallery
         foreach (var (title, columns, spacing, depth, items) in s_sheet)
         {
             float top = z;
-            SheetLabel(root, "Section" + title, title, new Vector3(-4.3f, 0, z + 0.1f), 24, new Color(0.23f, 0.2f, 0.4f), TextAnchor.MiddleLeft, V(220, 0));
-            z -= depth * 0.55f;
+            SheetLabel(root, "Section" + title, title, new Vector3(-4.3f, 0, z + 0.3f), 24, new Color(0.23f, 0.2f, 0.4f), TextAnchor.MiddleLeft, V(220, 0));
+            z -= depth * 0.55f + 0.35f;
             for (int i = 0; i < items.Length; i++)
             {
                 int col = i % columns;
@@ -73,7 +73,7 @@ public static partial class Gallery
                 var go = SheetCopy(path, at, scale, clip, time);
                 if (go is null) { SheetLabel(root, "Missing" + i, "missing " + path, at, 18, Color.Red); continue; }
                 float below = path.StartsWith("Battle/", StringComparison.Ordinal) || path.StartsWith("Drop/", StringComparison.Ordinal) ? -0.3f : -0.5f;
-                SheetLabel(root, "Name" + title + i, name, at + new Vector3(0, 0, below), 17, new Color(0.16f, 0.14f, 0.27f));
+                SheetLabel(root, "Name" + title + i, name, at + new Vector3(0, 0, below), name.Length > 11 ? 15 : 17, new Color(0.16f, 0.14f, 0.27f));
             }
             z -= depth * 0.7f;
             floorTiles.Add((top + 0.45f, z + 0.2f));
@@ -87,7 +87,7 @@ public static partial class Gallery
             card.Material.Lit = false;
         }
         // Centre the sheet: the camera looks at the middle of the rows.
-        float mid = z / 2f + 0.85f;
+        float mid = z / 2f + 1.0f;
         float back = 30f;
         float pitch = GameBoot.CameraPitch * Mathx.Deg2Rad;
         cam.Transform.Position = new Vector3(0, back * MathF.Sin(pitch), mid - back * MathF.Cos(pitch));

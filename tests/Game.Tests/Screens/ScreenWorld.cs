@@ -50,6 +50,9 @@ public sealed class ScreenWorld : IDisposable
     /// <summary>Builds room <paramref name="ply"/> of the current chapter.</summary>
     public void GoTo(int ply)
     {
+        // A jump leaves the room's monsters alive; in play a room ends only after every bar went back with
+        // its monster, so the bars go back here too.
+        MonsterLifeSystem.Instance?.HideAll();
         Record.CurPlies = ply;
         Levels.GetLevelTableMess(false);
         WaitForRoom();
