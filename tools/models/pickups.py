@@ -8,11 +8,7 @@ come from docs/art.md: gold #FFC83D with a darker edge, health #FF5A5F as a hear
 
 Run: python3 tools/models/pickups.py (tools/make_content.sh runs it after the models).
 """
-import json
-import os
-
-HERE = os.path.dirname(os.path.abspath(__file__))
-RES = os.path.abspath(os.path.join(HERE, "..", "..", "content", "resources"))
+from gen import write  # the models' writer: same folder, same bytes
 
 INK = "#2A2345"
 CREAM = "#FFF4DC"
@@ -120,13 +116,6 @@ def plate(name, color):
         anchor(),
     ]
     return p
-
-
-def write(path, data):
-    file = os.path.join(RES, path + ".json")
-    with open(file, "w", encoding="utf-8", newline="\n") as f:
-        json.dump(data, f, ensure_ascii=False, indent=1)
-        f.write("\n")
 
 
 def main():
