@@ -62,7 +62,7 @@ public static class GameBoot
         // About seven floor units across a portrait screen: a room and its walls fill the width.
         cam.OrthographicSize = 6.2f;
         // Beyond the room's covers: the same deep purple as the covers and the dark panels.
-        cam.BackgroundColor = new Color(0x3A / 255f, 0x34 / 255f, 0x66 / 255f);
+        cam.BackgroundColor = Color.FromHex("#3A3466");
         float height = (GLogic._Zoffset + LookAhead) * MathF.Tan(CameraPitch * Mathx.Deg2Rad);
         camGo.Transform.Position = new Vector3(0f, height, -GLogic._Zoffset);
         camGo.Transform.EulerAngles = new Vector3(CameraPitch, 0f, 0f);

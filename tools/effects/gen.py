@@ -96,11 +96,17 @@ def inked(name, bright, grow=1.15, alpha="60", at=(0, 0, 0)):
     return [(name + "Ink", shade, [round(x + 0.025, 3), round(y - 0.04, 3), round(z - 0.02, 3)]), (name, bright, list(at) if any(at) else None)]
 
 
-def effect(name, root, children, ypos=0.1):
-    out = {"name": name, "components": [root, {"type": "EffectBase", "YPos": ypos}]}
+def flatten(children):
+    """Children as (name, component, position...) entries; an inked() pair counts as two."""
     flat = []
     for ch in children:
         flat.extend(ch if isinstance(ch, list) else [ch])
+    return flat
+
+
+def effect(name, root, children, ypos=0.1):
+    out = {"name": name, "components": [root, {"type": "EffectBase", "YPos": ypos}]}
+    flat = flatten(children)
     out["children"] = [node(c[0], c[1], c[2] if len(c) > 2 else None) for c in flat]
     return out
 
@@ -285,9 +291,7 @@ def attached():
     out = {}
     for prefab, objects in ATTACHED.items():
         for name, (root, children, *where) in objects.items():
-            flat = []
-            for ch in children:
-                flat.extend(ch if isinstance(ch, list) else [ch])
+            flat = flatten(children)
             kids = [node(c[0], waiting(c[1]), c[2] if len(c) > 2 else None, c[3] if len(c) > 3 else None) for c in flat]
             for kid, c in zip(kids, flat):
                 if len(c) > 4:

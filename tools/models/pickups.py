@@ -8,7 +8,7 @@ come from docs/art.md: gold #FFC83D with a darker edge, health #FF5A5F as a hear
 
 Run: python3 tools/models/pickups.py (tools/make_content.sh runs it after the models).
 """
-from gen import write  # the models' writer: same folder, same bytes
+from gen import material, write  # the models' material and writer, so pickups read like the models
 
 INK = "#2A2345"
 CREAM = "#FFF4DC"
@@ -30,16 +30,8 @@ def drop_root(name, box):
     }
 
 
-def part(name, prim, pos, scale, color, rot=None, lit=True, transparent=False, double=False, outline=None):
-    mat = {"Color": color}
-    if not lit:
-        mat["Lit"] = False
-    if transparent:
-        mat["Queue"] = "Transparent"
-    if double:
-        mat["DoubleSided"] = True
-    if outline is not None:
-        mat["Outline"] = outline
+def part(name, prim, pos, scale, color, rot=None, lit=True, transparent=False, double=False, outline=0):
+    mat = material(color, lit, transparent, double, outline)
     n = {"name": name, "position": list(pos), "scale": list(scale),
          "components": [{"type": "MeshRenderer", "Primitive": prim, "Material": mat}]}
     if rot:

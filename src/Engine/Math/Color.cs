@@ -46,5 +46,9 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         return true;
     }
 
+    /// <summary>A colour written in the code as "#RRGGBB" or "#RRGGBBAA"; a malformed one is a programming error.</summary>
+    public static Color FromHex(string text)
+        => TryParseHex(text, out var c) ? c : throw new FormatException($"\"{text}\" is not a colour (#RRGGBB or #RRGGBBAA)");
+
     public string ToHex() => A8 == 255 ? $"#{R8:X2}{G8:X2}{B8:X2}" : $"#{R8:X2}{G8:X2}{B8:X2}{A8:X2}";
 }

@@ -22,9 +22,18 @@ public class AIMove1002 : AIMoveBase
     {
         NextMoveTime = Now;
         NextMoveStep = GameRandom.Range(min, max);
-        float x = Pos.Range(-1f, 1f), y = Pos.Range(-1f, 1f);
-        Store(OrRandom(Mathx.SafeNormalize(new System.Numerics.Vector2(x, y))));
+        Store(DrawDirection());
     }
+
+    /// <summary>The direction of this wander, drawn once at the start.</summary>
+    protected virtual System.Numerics.Vector2 DrawDirection()
+    {
+        float x = Pos.Range(-1f, 1f), y = Pos.Range(-1f, 1f);
+        return OrRandom(Mathx.SafeNormalize(new System.Numerics.Vector2(x, y)));
+    }
+
+    /// <summary>Called each time the monster sets off again, just before it starts moving.</summary>
+    protected virtual void BeforeStart() { }
 
     public override void OnUpdate()
     {
@@ -38,6 +47,7 @@ public class AIMove1002 : AIMoveBase
         {
             MoveData.Direction = Stored;
             entity.AtkCtrl.RotateByAngle(MoveData.Angle);
+            BeforeStart();
             Move.AIMoveStart(MoveData);
         }
     }

@@ -55,7 +55,7 @@ public static partial class Gallery
     {
         var cam = MakeCamera(12.2f);
         cam.Transform.EulerAngles = new Vector3(GameBoot.CameraPitch, 0, 0);
-        cam.BackgroundColor = Hex("#3A3466");
+        cam.BackgroundColor = Color.FromHex("#3A3466");
         float z = 0f;
         var floorTiles = new List<(float z0, float z1)>();
         foreach (var (title, columns, spacing, depth, items) in s_sheet)
@@ -83,7 +83,7 @@ public static partial class Gallery
         int n = 0;
         foreach (var (z0, z1) in floorTiles)
         {
-            var card = Prim("Card" + n++, Primitive.Plane, new Vector3(0, 0, (z0 + z1) / 2f), Hex("#E9D8B4"), new Vector3(10.4f, 1, z0 - z1), shadow: false);
+            var card = Prim("Card" + n++, Primitive.Plane, new Vector3(0, 0, (z0 + z1) / 2f), Color.FromHex("#E9D8B4"), new Vector3(10.4f, 1, z0 - z1), shadow: false);
             card.Material.Lit = false;
         }
         // Centre the sheet: the camera looks at the middle of the rows.
@@ -261,7 +261,6 @@ public static partial class Gallery
         }
     }
 
-    static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : Color.White;
 
     static PrefabNode DrawingOnly(PrefabNode src, bool withParticles = false)
     {

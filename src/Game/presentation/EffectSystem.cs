@@ -23,14 +23,17 @@ public enum EffectType
 public static class EffectPaths
 {
     public const string Death = "Effect/DeathEffetc";
+    public const string Boom = "Effect/BoomEffect";
+    public const string Hero = "Effect/HeroEffect";
+    public const string Flower = "Effect/FlowerEffect";
+    public const string Crazy = "Effect/CrazyEffect";
+    public const string Rebel = "Effect/RebelEffect";
+    public const string Store = "Effect/StoreEffect";
+    public const string Saucer = "Effect/SaucerEffect";
     public const string Coin = "Effect/CoinEffect";
 
     /// <summary>Every pooled effect's object, for the content check.</summary>
-    public static readonly string[] All =
-    [
-        Death, "Effect/BoomEffect", "Effect/HeroEffect", "Effect/FlowerEffect", "Effect/CrazyEffect",
-        "Effect/RebelEffect", "Effect/StoreEffect", "Effect/SaucerEffect", Coin,
-    ];
+    public static readonly string[] All = [Death, Boom, Hero, Flower, Crazy, Rebel, Store, Saucer, Coin];
 }
 
 /// <summary>

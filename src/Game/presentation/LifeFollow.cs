@@ -68,10 +68,8 @@ public sealed class LifeFollow : Component
     void Follow()
     {
         var e = EntityTransform;
-        var cam = GLogic.MCamera ?? Camera.Main;
+        var cam = ScreenAnchor.Camera;
         if (e is null || !EngineObject.Exists(e.GameObject) || cam is null) return;
-        var anchor = inPoint is not null && EngineObject.Exists(inPoint.GameObject) ? inPoint.LocalPosition * e.LocalScale.X : Vector3.Zero;
-        var s = cam.WorldToScreenPoint(e.Position + anchor);
-        if ((_rect ??= GetComponent<RectTransform>()) is { } rt) rt.CanvasPosition = Canvas.ScreenToCanvas(new Vector2(s.X, s.Y));
+        if ((_rect ??= GetComponent<RectTransform>()) is { } rt) rt.CanvasPosition = ScreenAnchor.ToCanvas(cam, e.Position + ScreenAnchor.Offset(e, inPoint));
     }
 }

@@ -85,12 +85,10 @@ public sealed class M_Text : Component
     void Follow()
     {
         var e = EntityTransform;
-        var cam = GLogic.MCamera ?? Camera.Main;
+        var cam = ScreenAnchor.Camera;
         if (e is null || !EngineObject.Exists(e.GameObject) || cam is null) return;
         RandomPos = new Vector3(RiseX, RiseY, 0f);
-        var anchor = inPoint is not null && EngineObject.Exists(inPoint.GameObject) ? inPoint.LocalPosition * e.LocalScale.X : Vector3.Zero;
-        var s = cam.WorldToScreenPoint(e.Position + anchor + RandomPos);
         if ((_rect ??= GetComponent<RectTransform>()) is { } rt)
-            rt.CanvasPosition = Canvas.ScreenToCanvas(new Vector2(s.X, s.Y)) + new Vector2(DeviationPos.X, DeviationPos.Y);
+            rt.CanvasPosition = ScreenAnchor.ToCanvas(cam, e.Position + ScreenAnchor.Offset(e, inPoint) + RandomPos) + new Vector2(DeviationPos.X, DeviationPos.Y);
     }
 }

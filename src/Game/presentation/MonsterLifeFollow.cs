@@ -25,7 +25,7 @@ public sealed class MonsterLifeFollow : Component
         EntityTransform = b.Transform;
         inPoint = b.SliderPos ?? b.Child(CommonSrc.SliderPos);
         // Fixed now: a monster scaled later (a split copy) keeps the offset of its template.
-        offset = inPoint is not null ? inPoint.LocalPosition * b.Transform.LocalScale.X : Vector3.Zero;
+        offset = ScreenAnchor.Offset(b.Transform, inPoint);
         slider ??= GetComponent<Slider>() ?? GameObject.GetComponentInChildren<Slider>(true);
         Show(b);
         Follow();
@@ -63,9 +63,8 @@ public sealed class MonsterLifeFollow : Component
     void Follow()
     {
         var e = EntityTransform;
-        var cam = GLogic.MCamera ?? Camera.Main;
+        var cam = ScreenAnchor.Camera;
         if (e is null || !EngineObject.Exists(e.GameObject) || cam is null) return;
-        var s = cam.WorldToScreenPoint(e.Position + offset);
-        if ((_rect ??= GetComponent<RectTransform>()) is { } rt) rt.CanvasPosition = Canvas.ScreenToCanvas(new Vector2(s.X, s.Y));
+        if ((_rect ??= GetComponent<RectTransform>()) is { } rt) rt.CanvasPosition = ScreenAnchor.ToCanvas(cam, e.Position + offset);
     }
 }

@@ -30,7 +30,6 @@ public class BattleBase : Component
 
     /// <summary>The streak every shot of this kind draws, and the flame a fire arrow streams (both optional).</summary>
     ParticleSystem? _trail, _fireTrail;
-    List<ParticleSystem> _fireParts = new();
 
     protected override void Awake()
     {
@@ -38,22 +37,23 @@ public class BattleBase : Component
         Colliders = GameObject.GetComponentsInChildren<Collider>(true);
         _trail = Transform.Find("Trail")?.GameObject.GetComponent<ParticleSystem>();
         _fireTrail = Transform.Find("FireTrail")?.GameObject.GetComponent<ParticleSystem>();
-        if (_fireTrail is not null) _fireParts = _fireTrail.GameObject.GetComponentsInChildren<ParticleSystem>(true);
     }
 
     /// <summary>Starts the trails afresh for a new flight (a reused projectile must not draw its old path);
     /// the flame shows only on a burning shot.</summary>
     void StartTrails()
     {
-        if (_trail is not null)
-        {
-            _trail.Clear();
-            _trail.Play();
-        }
+        Restart(_trail);
         if (_fireTrail is null) return;
         _fireTrail.GameObject.SetActive(IsBurn);
-        for (int i = 0; i < _fireParts.Count; i++) _fireParts[i].Clear();
-        if (IsBurn) _fireTrail.Play();
+        if (IsBurn) Restart(_fireTrail);
+    }
+
+    static void Restart(ParticleSystem? ps)
+    {
+        if (ps is null) return;
+        ps.Stop(true, clear: true);
+        ps.Play();
     }
 
     public virtual void SetProperty(BattleType t, Vector3 p, Quaternion q, EntityBase? e)
@@ -116,16 +116,24 @@ public class BattleBase : Component
 
     static bool IsWall(string tag) => tag == "Barrier" || tag == "Wall";
 
-    public virtual void OnHit(Collider c)
+    /// <summary>Whether a touch counts for a shot in flight: not when the shot is spent or meets its own side;
+    /// a shot whose shooter is gone goes back to the pool. Gives the touched object's tag.</summary>
+    protected bool Counts(Collider c, out string tag)
     {
-        if (!IsShoot) return;
+        tag = "";
+        if (!IsShoot) return false;
         if (!EngineObject.Exists(Attcker))
         {
             Recovery(false, false);
-            return;
+            return false;
         }
-        string tag = c.GameObject.Tag;
-        if (tag == Attcker!.Tag) return;
+        tag = c.GameObject.Tag;
+        return tag != Attcker!.Tag;
+    }
+
+    public virtual void OnHit(Collider c)
+    {
+        if (!Counts(c, out var tag)) return;
         if (tag != "Player" && tag != "Monster")
         {
             // Only the wall being passed after a bounce is ignored; a second wall (a corner) still counts.
@@ -218,13 +226,13 @@ public class BattleBase : Component
         var p = Transform.Position;
         (EffectType type, string path) = id switch
         {
-            0 => (EffectType.HeroEff, "Effect/HeroEffect"),
-            20002 => (EffectType.BoomEff, "Effect/BoomEffect"),
-            20003 => (EffectType.FlowerEff, "Effect/FlowerEffect"),
-            20007 => (EffectType.CrazyEff, "Effect/CrazyEffect"),
-            20001 => (EffectType.RebelEff, "Effect/RebelEffect"),
-            20004 => (EffectType.StoreEff, "Effect/StoreEffect"),
-            20005 => (EffectType.SaucerEff, "Effect/SaucerEffect"),
+            0 => (EffectType.HeroEff, EffectPaths.Hero),
+            20002 => (EffectType.BoomEff, EffectPaths.Boom),
+            20003 => (EffectType.FlowerEff, EffectPaths.Flower),
+            20007 => (EffectType.CrazyEff, EffectPaths.Crazy),
+            20001 => (EffectType.RebelEff, EffectPaths.Rebel),
+            20004 => (EffectType.StoreEff, EffectPaths.Store),
+            20005 => (EffectType.SaucerEff, EffectPaths.Saucer),
             _ => (EffectType.None, ""),
         };
         if (type == EffectType.None) return;

@@ -57,14 +57,7 @@ public sealed class BattleParabolic : BattleBase
 
     public override void OnHit(Collider c)
     {
-        if (!IsShoot) return;
-        if (!EngineObject.Exists(Attcker))
-        {
-            Recovery(false, false);
-            return;
-        }
-        string tag = c.GameObject.Tag;
-        if (tag == Attcker!.Tag) return;
+        if (!Counts(c, out var tag)) return;
         if (tag == "Floor")
         {
             Recovery(true, false);

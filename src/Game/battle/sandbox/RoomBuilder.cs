@@ -94,16 +94,14 @@ public static class RoomBuilder
             }
     }
 
+    // The room's palette: a two-tone sand floor and periwinkle walls with a lighter cap, inked like the models.
+    static readonly Color Sand = Color.FromHex("#E9D8B4"), SandDark = Color.FromHex("#DCC79E"), WallFace = Color.FromHex("#6C7BD9"), WallCap = Color.FromHex("#8C9AF0");
+    const float InkWidth = 2.5f;
+
     /// <summary>
     /// A wall: a solid box on the "Wall" layer, and a slightly larger trigger on the same object that tells
     /// the hero it is touching the wall.
     /// </summary>
-    // The room's palette: a two-tone sand floor and periwinkle walls with a lighter cap, inked like the models.
-    static readonly Color Sand = Hex("#E9D8B4"), SandDark = Hex("#DCC79E"), WallFace = Hex("#6C7BD9"), WallCap = Hex("#8C9AF0");
-    const float InkWidth = 2.5f;
-
-    static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : Color.White;
-
     static void Wall(Transform parent, string name, Vector3 center, Vector3 size)
     {
         var go = new GameObject(name, parent) { Tag = "Wall", Layer = Layers.NameToLayer("Wall") };
