@@ -89,7 +89,7 @@ public sealed class OutlineTests : IDisposable
     [MemberData(nameof(Shapes))]
     public void The_outline_rings_the_silhouette_closed_and_leaves_the_faces_alone(string name, Primitive shape, Vector3 scale, Vector3 euler, float reachWidths, bool onFloor)
     {
-        if (!HeadlessHost.DisplayAvailable) return;
+        Assert.SkipUnless(HeadlessHost.DisplayAvailable, "no display: set DISPLAY to an X server (Xvfb will do) to run the drawing tests");
         GameCamera(5f);
         if (onFloor)
         {
@@ -128,7 +128,7 @@ public sealed class OutlineTests : IDisposable
     [InlineData(8f)]
     public void The_width_is_in_reference_pixels_whatever_the_camera_shows(float orthographicSize)
     {
-        if (!HeadlessHost.DisplayAvailable) return;
+        Assert.SkipUnless(HeadlessHost.DisplayAvailable, "no display: set DISPLAY to an X server (Xvfb will do) to run the drawing tests");
         var cam = GameCamera(orthographicSize);
         var r = Thing(Primitive.Sphere, Vector3.One, Vector3.Zero, new(0, Above, 0));
         r.Material.Outline = Width;
@@ -149,7 +149,7 @@ public sealed class OutlineTests : IDisposable
     [InlineData(false, true)]
     public void Blended_and_double_sided_shapes_draw_no_ink(bool transparent, bool doubleSided)
     {
-        if (!HeadlessHost.DisplayAvailable) return;
+        Assert.SkipUnless(HeadlessHost.DisplayAvailable, "no display: set DISPLAY to an X server (Xvfb will do) to run the drawing tests");
         GameCamera(5f);
         var r = Thing(Primitive.Box, Vector3.One, new(0, 30, 0), new(0, Above, 0));
         r.Material.Outline = Width;

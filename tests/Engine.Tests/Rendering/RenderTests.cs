@@ -32,7 +32,7 @@ public sealed class RenderTests : IDisposable
     [Fact]
     public void A_box_at_plus_x_is_drawn_right_of_centre_and_lit_on_top()
     {
-        if (!HeadlessHost.DisplayAvailable) return;
+        Assert.SkipUnless(HeadlessHost.DisplayAvailable, "no display: set DISPLAY to an X server (Xvfb will do) to run the drawing tests");
         var cam = new GameObject("Cam");
         cam.Transform.Position = new Vector3(0, 10, -10);
         cam.Transform.LocalEulerAngles = new Vector3(45, 0, 0);
@@ -59,7 +59,7 @@ public sealed class RenderTests : IDisposable
     [Fact]
     public void Interface_panels_draw_in_sibling_order_and_masks_clip()
     {
-        if (!HeadlessHost.DisplayAvailable) return;
+        Assert.SkipUnless(HeadlessHost.DisplayAvailable, "no display: set DISPLAY to an X server (Xvfb will do) to run the drawing tests");
         var canvas = Canvas.Create();
         UIBuild.Panel(canvas.Transform, "Red", Vector2.Zero, new(200, 200), Color.Red);
         UIBuild.Panel(canvas.Transform, "Blue", new(50, 0), new(200, 200), Color.Blue);
@@ -79,7 +79,7 @@ public sealed class RenderTests : IDisposable
     [Fact]
     public void Bold_text_thickens_the_fill_and_keeps_its_outline_outside_it()
     {
-        if (!HeadlessHost.DisplayAvailable) return;
+        Assert.SkipUnless(HeadlessHost.DisplayAvailable, "no display: set DISPLAY to an X server (Xvfb will do) to run the drawing tests");
         var canvas = Canvas.Create();
         UIBuild.Panel(canvas.Transform, "Bg", Vector2.Zero, new(720, 1280), Color.Black);
         var plain = UIBuild.Label(canvas.Transform, "Plain", "-30", new(0, 200), new(300, 120), 60, TextAnchor.MiddleCenter, Color.White);
@@ -108,7 +108,7 @@ public sealed class RenderTests : IDisposable
     [Fact]
     public void Chinese_and_markup_colours_reach_the_picture()
     {
-        if (!HeadlessHost.DisplayAvailable) return;
+        Assert.SkipUnless(HeadlessHost.DisplayAvailable, "no display: set DISPLAY to an X server (Xvfb will do) to run the drawing tests");
         var canvas = Canvas.Create();
         UIBuild.Panel(canvas.Transform, "Bg", Vector2.Zero, new(720, 1280), Color.Black);
         UIBuild.Label(canvas.Transform, "T", "<color=#FF0000>金币</color><color=#00FF00>经验</color>", Vector2.Zero, new(400, 100), 80);
