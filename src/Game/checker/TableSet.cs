@@ -1,3 +1,4 @@
+using Thumbstrike.Engine;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -143,25 +144,16 @@ public sealed class TableSet
             report.Add(file, null, null, "file missing");
             return table;
         }
-        JsonNode? root;
-        try
+        JsonObject values;
+        try { values = ContentJson.ParseValues(System.IO.File.ReadAllBytes(path), file); }
+        catch (ContentException e)
         {
-            root = JsonNode.Parse(System.IO.File.ReadAllText(path));
-            if (root is JsonObject o && o["Values"] is JsonObject v) _ = v.Count; // duplicate names throw here
-        }
-        catch (JsonException e)
-        {
-            report.Add(file, null, null, $"not valid JSON (line {e.LineNumber + 1}): {e.Message}");
+            report.Add(e);
             return table;
         }
-        catch (ArgumentException e)
+        catch (IOException e)
         {
-            report.Add(file, null, null, $"not a valid table: {e.Message}");
-            return table;
-        }
-        if (root is not JsonObject rootObject || rootObject["Values"] is not JsonObject values)
-        {
-            report.Add(file, null, "Values", "the root must be an object with a \"Values\" object");
+            report.Add(file, null, null, "cannot read: " + e.Message);
             return table;
         }
         foreach (var (id, row) in values)
