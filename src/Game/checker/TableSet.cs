@@ -48,20 +48,13 @@ public sealed class Table
 /// <summary>How the game reads one value, and the compound formats of its strings.</summary>
 public static class Value
 {
-    /// <summary>A JSON integer that fits 32 bits, else null.</summary>
-    public static int? Int(JsonNode? node)
-    {
-        if (node is not JsonValue v || v.GetValueKind() != JsonValueKind.Number) return null;
-        var raw = v.ToJsonString();
-        if (raw.Contains('.') || raw.Contains('e') || raw.Contains('E')) return null;
-        return int.TryParse(raw, out var n) ? n : null;
-    }
+    /// <summary>A JSON integer that fits 32 bits, else null (as the game's loader reads it).</summary>
+    public static int? Int(JsonNode? node) => TableSchema.AsInt(node);
 
-    public static double? Number(JsonNode? node)
-        => node is JsonValue v && v.GetValueKind() == JsonValueKind.Number ? v.GetValue<double>() : null;
+    /// <summary>A finite JSON number within float range, else null.</summary>
+    public static double? Number(JsonNode? node) => TableSchema.AsNumber(node);
 
-    public static string? Text(JsonNode? node)
-        => node is JsonValue v && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : null;
+    public static string? Text(JsonNode? node) => TableSchema.AsText(node);
 
     /// <summary>Splits "a|b|c" into ints; null when a field is not an integer.</summary>
     public static int[]? Ints(string text, char separator = '|')
