@@ -16,12 +16,7 @@ public sealed class LevelManage
 
     public static LevelManage getInstance() => _instance ??= new LevelManage();
 
-    LevelManage()
-    {
-        // The hero's touch of the exit and a critical hit's wobble come here.
-        EntityHero.EnterNextRoom = () => getInstance().EnterNextLevel();
-        EntityBase.CameraTrigger = () => getInstance().CameraTrigger();
-    }
+    LevelManage() { }
 
     public static void ResetForTests()
     {

@@ -25,7 +25,7 @@ public sealed class EntitySystem
     public List<EntityBase> GetDyingList => dying;
     public List<BarrierBase> GetBarrierList { get => barriers; set => barriers = value; }
 
-    /// <summary>The battle HUD; the battle screens issue plugs it in (opened for the first hero of a run).</summary>
+    /// <summary>Opens the battle HUD for the first hero of a run (set by the game's wiring).</summary>
     public static Action? OpenHud;
 
     // ---- creation -----------------------------------------------------------------------------
