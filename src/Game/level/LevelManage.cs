@@ -109,7 +109,7 @@ public sealed class LevelManage
         }
         if (!EngineObject.Exists(mapCreate))
         {
-            var map = ResMgr.Load(mapPath, true, (Transform?)null);
+            var map = ResMgr.Load<GameObject>(mapPath, true, (Transform?)null);
             if (map is null)
             {
                 Log.Error($"room map \"{mapPath}\" is missing: the room cannot be built");
