@@ -84,6 +84,28 @@ public sealed class MonsterTests
     }
 
     [Fact]
+    public void A_hopping_tank_keeps_walking_on_the_ground_through_its_hop()
+    {
+        using var w = new AIRoom();
+        w.Hero(new Vector3(0, 0, 0.5f));
+        w.WallIn();
+        var m = w.Monster(20001, new Vector3(1, 0, 3));
+        var data = new JoyData { Direction = Vector3.Normalize(new Vector3(0.19f, 0, 0.98f)) };
+        m.MoveCtrl!.AIMoveStart(data);
+        m.MoveCtrl.AIMoving(data);
+        m.Jump();
+        var start = m.Position;
+        float top = 0f;
+        for (int i = 0; i < 60; i++) { w.Step(); top = MathF.Max(top, m.Transform.LocalPosition.Y); m.MoveCtrl.AIMoving(data); }
+        var moved = m.Position - start;
+        Assert.Equal(1.8f, top, 2);
+        Assert.Equal(0f, m.Transform.LocalPosition.Y, 3);
+        // "Speed" 1.2 for one second along the direction, less what the tween's frames round off.
+        Assert.InRange(new Vector2(moved.X, moved.Z).Length(), 1.1f, 1.25f);
+        Assert.InRange(moved.X / moved.Z, 0.17f, 0.21f);
+    }
+
+    [Fact]
     public void The_boss_splits_into_two_four_and_eight_copies()
     {
         using var w = new AIRoom();
