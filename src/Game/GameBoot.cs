@@ -36,7 +36,7 @@ public static class GameBoot
     internal static void BuildStartScene(Scene scene)
     {
         if (!EngineObject.Exists(GameObject.Find("AudioManager")))
-            new GameObject("AudioManager").AddComponent<AudioManager>();
+            AudioManager.AddTo(new GameObject("AudioManager"));
         if (!EngineObject.Exists(GameObject.Find("Tracking")))
         {
             var tracking = new GameObject("Tracking");
