@@ -14,6 +14,8 @@ public static class GameReset
         EventManage.ResetForTests();
         GLogic.ResetForTests();
         LocalModelSys.ResetForTests();
+        EqModul.ResetForTests();
+        TalentPool.ResetForTests();
         ConstStr.ResetForTests();
         EntitySystem.ResetForTests();
         LevelManage.ResetForTests();
@@ -24,5 +26,6 @@ public static class GameReset
         AttachAttri.ResetForTests();
         RoomCounters.ResetForTests();
         TrackRequest.instance = new TrackRequest();
+        GearWiring.Install();
     }
 }

@@ -11,6 +11,7 @@ public static class BattleScreens
     {
         EntitySystem.OpenHud = OpenHud;
         EntityHero.OpenDeathScreen = OpenDeathScreen;
+        GearWiring.Install();
     }
 
     /// <summary>A run has started: the HUD shows, and the summary will pay out again.</summary>
