@@ -23,9 +23,7 @@ public static class GameReset
         AudioManager.ResetForTests();
         VirtualJoyStick.ResetForTests();
         DemageText.ResetForTests();
-        AttachAttri.ResetForTests();
         RoomCounters.ResetForTests();
         TrackRequest.instance = new TrackRequest();
-        GearWiring.Install();
     }
 }

@@ -1,25 +1,12 @@
 namespace Thumbstrike.Game;
 
 /// <summary>
-/// Plugs the bag and the talent board into the battle: the attribute combiner and the panel values take
-/// the worn gear and the talents, and the heal skill takes the talents' extra heal. The sums are kept
-/// until the worn items, the board or the tables change, so a hit in the battle loop reads them without
-/// walking the tables or allocating.
+/// The worn gear's and the talent board's sums as the battle reads them (the attribute combiner, the
+/// panel values, the heal skill). Each sum is kept until the worn items, the board or the tables change,
+/// so a hit in the battle loop reads it without walking the tables or allocating. Callers only read it.
 /// </summary>
-public static class GearWiring
+public static class GearSums
 {
-    static readonly Func<AttributeBase?> s_equip = WornSum, s_talent = BoardSum;
-    static readonly Func<int> s_talentAddHp = TalentAddHp;
-
-    public static void Install()
-    {
-        AttachAttri.EquipAttri = s_equip;
-        AttachAttri.TalentAttri = s_talent;
-        EntitySkill.TalentAddHp = s_talentAddHp;
-        s_worn = null;
-        s_board = null;
-    }
-
     // What the kept sums were made from.
     static ItemAttribute? s_worn;
     static Bag? s_wornBag;
@@ -32,7 +19,8 @@ public static class GearWiring
     static DataTable? s_talentTable;
     static readonly TalentAttribute?[] s_boardTalents = new TalentAttribute?[RoleTalent.Positions];
 
-    static AttributeBase? WornSum()
+    /// <summary>The bag's <see cref="Bag.GetEqAttri"/>, kept while the worn items are the same.</summary>
+    public static AttributeBase? Worn()
     {
         var bag = LocalModelSys.Instance.Get<Bag>("Bag");
         if (bag is null) return null;
@@ -56,9 +44,8 @@ public static class GearWiring
         return s_worn = bag.GetEqAttri();
     }
 
-    static AttributeBase? BoardSum() => Board();
-
-    static TalentAttribute? Board()
+    /// <summary>The board's <see cref="RoleTalent.GetTalensAttri"/>, kept while the board is the same.</summary>
+    public static TalentAttribute? Board()
     {
         var talent = LocalModelSys.Instance.Get<RoleTalent>("RoleTalent");
         if (talent is null) return null;
@@ -72,5 +59,6 @@ public static class GearWiring
         return s_board = talent.GetTalensAttri();
     }
 
-    static int TalentAddHp() => Board()?.TalentAddHp ?? 0;
+    /// <summary>The talents' extra heal of the heal skill.</summary>
+    public static int TalentAddHp() => Board()?.TalentAddHp ?? 0;
 }
