@@ -308,6 +308,22 @@ public sealed class BagTests : IDisposable
         Assert.Equal("1201:1 1101:2 2101:1 3101:1", string.Join(" ", Rules.GetAllEqList().Select(e => $"{e.Id}:{e.StrengthenLevel}")));
     }
 
+    [Fact]
+    public void The_give_command_puts_items_materials_and_gold_into_the_profile_once()
+    {
+        Record.CoinNum = 0;
+        GiveItems.Pending.AddRange([(1101, 4), (40001, 5), (1000, 50), (5555, 1)]);
+        using var log = new LogCapture();
+        GiveItems.Apply();
+        Assert.Equal("1101:4", BagText());
+        Assert.Equal(5, Bag.Materials[40001].num);
+        Assert.Equal(50, Record.CoinNum);
+        Assert.True(log.Has("--give 5555: neither"));
+        Assert.Equal("1101", Prefs.GetString(CommonSrc.OwnerEquipKey));
+        GiveItems.Apply(); // given once
+        Assert.Single(Bag.Equips);
+    }
+
     // ---- the record -------------------------------------------------------------------------------
 
     [Fact]
