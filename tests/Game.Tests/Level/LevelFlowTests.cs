@@ -224,6 +224,42 @@ public sealed class LevelFlowTests : IDisposable
         Assert.Equal("UI/GameMap", LevelManage.mapPath); // the name reads the first map again; the object stays
     }
 
+    [Theory]
+    [InlineData(1, 1, "UI/GameMap")]
+    [InlineData(2, 11, "UI/GameMap2")]
+    public void The_hero_touching_a_wall_of_the_shipped_map_retags_it_until_it_walks_away(int chapter, int ply, string map)
+    {
+        Record.TutorialLevel = false;
+        Record.CurChapter = Record.MaxChapter = chapter;
+        EnterGameScene();
+        Record.CurPlies = ply;
+        Levels.GetLevelTableMess(false);
+        WaitForRoom();
+        var m = Levels.mapCreate!;
+        Assert.Equal(map, m.GameObject.Name);
+        EntitySystem.Instance.ClearRoom(); // an empty floor: nothing stands between the hero and a wall
+        var hero = EntitySystem.Instance.Hero!;
+        var middle = new System.Numerics.Vector3((GLogic.MinX + GLogic.MaxX) / 2f, 0f, (GLogic.MinZ + GLogic.MaxZ) / 2f);
+        void Walk(System.Numerics.Vector3 d, int frames)
+        {
+            var data = new JoyData { Direction = d };
+            hero.MoveCtrl!.OnMoveStart(data);
+            for (int i = 0; i < frames; i++) { hero.MoveCtrl.OnMoving(data); _host.Step(); }
+            hero.MoveCtrl.OnMoveEnd(data);
+            _host.Step();
+        }
+        foreach (var (wall, d) in new[] { (m.FrameLeft!, -System.Numerics.Vector3.UnitX), (m.FrameRight!, System.Numerics.Vector3.UnitX),
+                                          (m.FrameUp!, System.Numerics.Vector3.UnitZ), (m.FrameDown!, -System.Numerics.Vector3.UnitZ) })
+        {
+            hero.Position = middle;
+            _host.Step();
+            Walk(d, 300);
+            Assert.True(wall.Tag == "MoveWall", $"{wall.Name} is \"{wall.Tag}\" with the hero against it at {hero.Position}");
+            Walk(-d, 60);
+            Assert.Equal("Wall", wall.Tag);
+        }
+    }
+
     [Fact]
     public void The_wobble_goes_there_and_back()
     {
