@@ -80,14 +80,26 @@ public sealed class PrefsStore
         {
             AtomicFile.WriteAllText(FilePath, Serialize());
             Dirty = false;
+            if (WriteFailureReported) Log.Info($"the preference store {FilePath} is saved again");
+            WriteFailureReported = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"could not write the preference store {FilePath}: {e.Message}");
+            // A disk that refuses writes refuses them every frame: the first failure is a warning, the
+            // retries are quiet until a write goes through again.
+            if (!WriteFailureReported)
+                Log.Warning($"could not save the preference store {FilePath} ({e.Message}): the changes are kept in memory and saving is retried");
+            WriteFailureReported = true;
             return false;
         }
     }
+
+    /// <summary>
+    /// Set while writes fail and the failure has been reported (by the store's first failed write, or by
+    /// the host that found the profile unwritable); cleared by the next write that goes through.
+    /// </summary>
+    public bool WriteFailureReported { get; set; }
 
     /// <summary>Called once a frame by the host: writes pending changes, retrying a failed write after a second.</summary>
     public void FlushIfDirty()

@@ -34,7 +34,8 @@ public sealed class DeviceInfo
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"{file}: {e.Message}; the install id is temporary");
+            // A profile found unwritable at start has been reported once already.
+            if (Host.Current is not { ProfileWritable: false }) Log.Warning($"{file}: {e.Message}; the install id is temporary");
             if (info.deviceUniqueIdentifier.Length == 0) info.deviceUniqueIdentifier = Guid.NewGuid().ToString("N");
         }
         return info;

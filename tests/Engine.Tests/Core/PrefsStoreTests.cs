@@ -74,6 +74,64 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Equal(1, new PrefsStore(File).GetInt("fresh"));
     }
 
+    // Tests run as root, where permissions do not stop writes: a folder below a regular file cannot be
+    // made by anyone, so it stands for a profile that cannot be written.
+    [Fact]
+    public void A_store_that_cannot_write_warns_once_per_failure_and_again_after_a_success()
+    {
+        var blocker = Path.Combine(_dir, "blocker");
+        System.IO.File.WriteAllText(blocker, "a file where the profile folder should be");
+        var s = new PrefsStore(Path.Combine(blocker, "prefs.json"));
+        int errors = Log.ErrorCount, warnings = Log.WarningCount;
+        for (int i = 0; i < 5; i++)
+        {
+            s.SetInt("n", i);
+            Assert.False(s.Save());
+        }
+        Assert.Equal(errors, Log.ErrorCount); // an error would write a crash report each time
+        Assert.Equal(warnings + 1, Log.WarningCount);
+        Assert.True(s.Dirty);
+
+        System.IO.File.Delete(blocker);
+        Directory.CreateDirectory(blocker);
+        Assert.True(s.Save());
+        Assert.Equal(4, new PrefsStore(Path.Combine(blocker, "prefs.json")).GetInt("n"));
+
+        Directory.Delete(blocker, true);
+        System.IO.File.WriteAllText(blocker, "blocked again");
+        s.SetInt("n", 9);
+        Assert.False(s.Save());
+        Assert.Equal(warnings + 2, Log.WarningCount);
+        Assert.Equal(errors, Log.ErrorCount);
+    }
+
+    [Fact]
+    public void A_profile_that_cannot_be_written_is_one_warning_and_the_game_still_runs()
+    {
+        var blocker = Path.Combine(_dir, "blocker");
+        System.IO.File.WriteAllText(blocker, "");
+        var lines = new List<(LogLevel Level, string Text)>();
+        void Listen(LogLevel l, string m) { lock (lines) lines.Add((l, m)); }
+        Log.Written += Listen;
+        try
+        {
+            var profile = Path.Combine(blocker, "profile");
+            using var host = new HeadlessHost(new HostSettings { Headless = true, Paths = UserPaths.ForProfile(profile) });
+            Assert.False(host.ProfileWritable);
+            for (int i = 0; i < 200; i++)
+            {
+                Prefs.SetInt("frame", i); // a change every frame: the host tries to save it
+                host.Step();
+            }
+            Assert.Equal(199, Prefs.GetInt("frame"));
+        }
+        finally { Log.Written -= Listen; }
+        Assert.DoesNotContain(lines, l => l.Level == LogLevel.Error);
+        var warning = Assert.Single(lines, l => l.Level == LogLevel.Warning);
+        Assert.Contains(Path.Combine(blocker, "profile"), warning.Text);
+        Assert.Contains("cannot write the profile folder", warning.Text);
+    }
+
     [Fact]
     public void Killing_the_writer_at_any_moment_leaves_the_old_or_the_new_state()
     {
