@@ -29,6 +29,17 @@ public static class Program
             Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
             return AutoplayRuns.RunMany(runs, cl.Seed ?? 1, cl.Content, Console.Out);
         }
+        // Without a display the windowing library would end the process; say so and how to run without one.
+        if (!cl.Headless || cl.Screenshot is not null)
+        {
+            if (Display.Problem() is { } problem)
+            {
+                Console.Error.WriteLine(cl.Headless
+                    ? $"thumbstrike: {problem}; --screenshot needs a display to draw on"
+                    : $"thumbstrike: {problem}; to run without a window, add --headless");
+                return 2;
+            }
+        }
         var settings = new HostSettings
         {
             Headless = cl.Headless,

@@ -13,7 +13,8 @@ public sealed class WindowHost : Host
     readonly RaylibInput _input;
     Rectangle _viewRect;
 
-    public WindowHost(HostSettings settings) : base(settings)
+    /// <summary>Opens the window; throws <see cref="NoDisplayException"/> before anything else when no display answers.</summary>
+    public WindowHost(HostSettings settings) : base(RequireDisplay(settings))
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
@@ -27,6 +28,9 @@ public sealed class WindowHost : Host
         _input = new RaylibInput(() => _viewRect, () => (_target.Width, _target.Height));
         InputSource = _input;
     }
+
+    static HostSettings RequireDisplay(HostSettings settings)
+        => Display.Problem() is { } problem ? throw new NoDisplayException(problem) : settings;
 
     public override bool CanRender => true;
 
