@@ -21,6 +21,11 @@ public static class Program
         }
 
         Log.CatchUnhandled();
+        if (LaunchCheck.Check(cl) is { } fault)
+        {
+            Console.Error.WriteLine($"thumbstrike: {fault.Message}");
+            return fault.Code;
+        }
         if (cl.Bench is { } bench) return Benchmarks.Run(bench, cl);
         if (cl.CheckContent) return ContentChecker.Run(cl.Content);
         if (cl.Autoplay && cl.Runs is int runs)
@@ -60,7 +65,12 @@ public static class Program
             int code = host.Run();
             return code;
         }
-        catch (Exception e) when (e is DirectoryNotFoundException or InvalidOperationException or IOException)
+        catch (NoDisplayException e)
+        {
+            Console.Error.WriteLine($"thumbstrike: {e.Message}; to run without a window, add --headless");
+            return 2;
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             Log.Error(e.Message);
             return 1;
