@@ -21,13 +21,17 @@ public static class AtomicFile
         File.Move(tmp, full, overwrite: true);
     }
 
-    /// <summary>Moves a file aside under a name that says it was damaged; never overwrites an earlier one.</summary>
+    /// <summary>
+    /// Moves a file (or a folder standing where the file should be) aside under a name that says why;
+    /// never overwrites an earlier one.
+    /// </summary>
     public static string MoveAside(string path, string reason)
     {
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss");
         var target = $"{path}.{reason}-{stamp}";
-        for (int n = 1; File.Exists(target); n++) target = $"{path}.{reason}-{stamp}-{n}";
-        File.Move(path, target);
+        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.{reason}-{stamp}-{n}";
+        if (Directory.Exists(path)) Directory.Move(path, target);
+        else File.Move(path, target);
         return target;
     }
 }

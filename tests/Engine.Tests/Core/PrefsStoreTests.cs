@@ -55,6 +55,8 @@ public sealed class PrefsStoreTests : IDisposable
         "{\"values\": {\"a\": 1}}",                                             // not ours: no format marker
         "{\"format\": \"thumbstrike-prefs\", \"values\": {\"a\": [1]}}",       // wrong value type
         "{\"format\": \"thumbstrike-prefs\", \"values\": {\"a\": 3.5}}",       // not an integer
+        "{\"format\": \"thumbstrike-prefs\", \"version\": 2, \"values\": {\"a\": 1}}", // from a newer game
+        "{\"format\": \"thumbstrike-prefs\", \"version\": \"1\", \"values\": {}}",  // version not a number
         "",
     };
 
@@ -68,10 +70,37 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Equal(0, s.Count);
         Assert.NotNull(s.MovedAsideTo);
         Assert.Equal(content, System.IO.File.ReadAllText(s.MovedAsideTo!)); // kept, byte for byte
-        Assert.True(Log.WarningCount > warnings);
+        Assert.Equal(warnings + 1, Log.WarningCount);
         s.SetInt("fresh", 1);
         Assert.True(s.Save());
         Assert.Equal(1, new PrefsStore(File).GetInt("fresh"));
+    }
+
+    [Fact]
+    public void A_folder_where_the_file_should_be_is_kept_aside_and_saving_works()
+    {
+        Directory.CreateDirectory(File);
+        System.IO.File.WriteAllText(Path.Combine(File, "inside.txt"), "kept");
+        int errors = Log.ErrorCount, warnings = Log.WarningCount;
+        var s = new PrefsStore(File);
+        Assert.Equal(warnings + 1, Log.WarningCount);
+        Assert.NotNull(s.MovedAsideTo);
+        Assert.Contains("prefs.json.damaged-", s.MovedAsideTo);
+        Assert.Equal("kept", System.IO.File.ReadAllText(Path.Combine(s.MovedAsideTo!, "inside.txt")));
+        s.SetInt("fresh", 1);
+        Assert.True(s.Save());
+        Assert.Equal(1, new PrefsStore(File).GetInt("fresh"));
+        Assert.Equal(errors, Log.ErrorCount);
+    }
+
+    [Fact]
+    public void The_files_this_game_writes_are_read_back_as_its_own()
+    {
+        var s = new PrefsStore(File);
+        s.SetInt("a", 1);
+        Assert.True(s.Save());
+        Assert.Contains($"\"version\": {PrefsStore.Version}", System.IO.File.ReadAllText(File));
+        Assert.Null(new PrefsStore(File).MovedAsideTo);
     }
 
     // Tests run as root, where permissions do not stop writes: a folder below a regular file cannot be
