@@ -162,6 +162,52 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
+    public void The_folder_is_flushed_where_the_platform_allows()
+    {
+        Assert.SkipWhen(OperatingSystem.IsWindows(), "Windows has no flush of a folder");
+        Assert.True(AtomicFile.SyncDirectory(_dir));
+        Assert.False(AtomicFile.SyncDirectory(Path.Combine(_dir, "no-such-folder")));
+    }
+
+    /// <summary>
+    /// The writer program under strace: every rename over the preference file is followed by a flush of
+    /// its folder (without it a power cut can undo the rename, and so lose the last save).
+    /// </summary>
+    [Fact]
+    public void Each_rename_over_the_file_is_followed_by_a_flush_of_its_folder()
+    {
+        var strace = new[] { "/usr/bin/strace", "/bin/strace" }.FirstOrDefault(System.IO.File.Exists);
+        Assert.SkipWhen(strace is null, "strace is not installed");
+        var writer = Path.Combine(AppContext.BaseDirectory, "PrefsWriter.dll");
+        var trace = Path.Combine(_dir, "trace.txt");
+        var psi = new ProcessStartInfo(strace!, ["-f", "-e", "trace=openat,rename,renameat,renameat2,fsync", "-o", trace, "dotnet", writer, File])
+            { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        using (var p = Process.Start(psi)!)
+        {
+            for (int i = 0; i < 3; i++) Assert.NotNull(p.StandardOutput.ReadLine()); // three saves
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+        }
+        var lines = System.IO.File.ReadAllLines(trace);
+        Assert.SkipWhen(lines.Length == 0 || lines.Any(l => l.Contains("PTRACE_TRACEME") || l.Contains("Operation not permitted")), "strace may not trace here");
+        var renames = lines.Select((l, i) => (l, i)).Where(x => x.l.Contains("rename") && x.l.Contains($"\"{File}\"") && x.l.EndsWith("= 0")).ToList();
+        Assert.True(renames.Count >= 3, "the writer renamed over the file at least three times");
+        // The last rename may have been cut short by the kill; every earlier one was followed by the next write.
+        foreach (var (line, at) in renames.SkipLast(1))
+        {
+            var pid = line.Split(' ')[0];
+            // The same thread opens the folder and flushes that descriptor before it writes the next state
+            // (a call another thread interrupts shows as "<unfinished ...>" and "<... resumed>").
+            var after = lines.Skip(at + 1).Where(l => l.StartsWith(pid + " ")).TakeWhile(l => !l.Contains(".prefs.json.tmp")).ToList();
+            int open = after.FindIndex(l => l.Contains($"openat(AT_FDCWD, \"{_dir}\""));
+            Assert.True(open >= 0, $"after {line}: the folder is opened");
+            var result = after[open].Contains("unfinished") ? after.Skip(open + 1).First(l => l.Contains("openat resumed")) : after[open];
+            var fd = result.Split("= ")[^1].Trim();
+            Assert.Contains(after, l => l.Contains($"fsync({fd}"));
+        }
+    }
+
+    [Fact]
     public void Killing_the_writer_at_any_moment_leaves_the_old_or_the_new_state()
     {
         var writer = Path.Combine(AppContext.BaseDirectory, "PrefsWriter.dll");
