@@ -46,6 +46,7 @@ public sealed class HeadlessHost : Host
             return;
         }
         _windowOpen = true;
+        GraphicsInfo.Capture();
         _target = new ViewTarget();
         _target.Ensure(Settings.ViewWidth, Settings.ViewHeight);
     }

@@ -20,6 +20,7 @@ public sealed class WindowHost : Host
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(settings.WindowWidth, settings.WindowHeight, settings.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("could not open the game window (is there a display?)");
+        GraphicsInfo.Capture();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(settings.TargetFps);
