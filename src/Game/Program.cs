@@ -26,6 +26,8 @@ public static class Program
             Console.Error.WriteLine($"thumbstrike: {fault.Message}");
             return fault.Code;
         }
+        GiveItems.Pending.AddRange(cl.Give);
+        GameWiring.Install();
         if (cl.Bench is { } bench) return Benchmarks.Run(bench, cl);
         if (cl.CheckContent) return ContentChecker.Run(cl.Content);
         if (cl.Autoplay && cl.Runs is int runs)

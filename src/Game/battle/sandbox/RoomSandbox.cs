@@ -17,6 +17,7 @@ public static class RoomSandbox
 
     public static void Install(Host host, string file)
     {
+        GameWiring.Install();
         GameLayers.Define();
         if (Environment.GetEnvironmentVariable(DemoVariable) == "1") host.InputSource = new DemoDrag(host.InputSource);
         Core.Scenes.Register(SandboxScene, "Room", scene => BuildScene(file));
@@ -27,7 +28,7 @@ public static class RoomSandbox
     public static void BuildScene(string file)
     {
         if (!EngineObject.Exists(GameObject.Find("AudioManager")))
-            new GameObject("AudioManager").AddComponent<AudioManager>();
+            AudioManager.AddTo(new GameObject("AudioManager"));
         GameBoot.BuildCamera();
         new GameObject("GLogic").AddComponent<GLogic>();
         var canvas = Canvas.Create("Canvas");
