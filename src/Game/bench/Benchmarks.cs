@@ -9,6 +9,7 @@ public static class Benchmarks
         ["physics"] = PhysicsBench.Run,
         ["sim-room"] = SimRoomBench.Run,
         ["draw-room"] = DrawRoomBench.Run,
+        ["window-room"] = WindowRoomBench.Run,
         ["tables"] = StartupBench.Tables,
         ["boot"] = StartupBench.Boot,
         ["all"] = All,

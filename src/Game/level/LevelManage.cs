@@ -169,7 +169,8 @@ public sealed class LevelManage
         if (LoadPending) return; // a second touch before the next room is built must not skip a room
         var d = Record;
         int last = LastPly(d.CurChapter);
-        if (d.CurPlies == last)
+        // At or past the chapter's last room the run ends: a room number beyond it would never come round.
+        if (d.CurPlies >= last)
         {
             if (d.CurChapter == 1 && d.MaxChapter == 1)
             {

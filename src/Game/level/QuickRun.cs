@@ -58,6 +58,7 @@ public sealed class QuickRun : Component
             yield break;
         }
         CommonSrc.Read();
+        GiveItems.Apply();
         ConstStr.Instance.Read();
         var d = CommonSrc.playerData;
         d.TutorialLevel = false;

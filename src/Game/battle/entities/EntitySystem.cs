@@ -55,6 +55,8 @@ public sealed class EntitySystem
             {
                 _hudOpened = true;
                 OpenHud?.Invoke();
+                // A talent at position 9 starts every run with the level-up skill choice.
+                if (LocalModelSys.Instance.Get<RoleTalent>("RoleTalent")?.At(9) is not null) DropBase.OpenSkillSelect();
             }
             UpdateHeroAtkSpeed();
         }
