@@ -33,7 +33,7 @@ public sealed class QuickRun : Component
             run.Chapter = chapter;
             run.Ply = ply;
             go.AddComponent<ReadTable>();
-            go.AddComponent<AudioManager>();
+            AudioManager.AddTo(go);
             go.DontDestroyOnLoad();
         });
         Core.Scenes.LoadSceneNow(GameBoot.StartScene);
