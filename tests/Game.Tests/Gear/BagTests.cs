@@ -334,7 +334,7 @@ public sealed class BagTests : IDisposable
         CommonSrc.Save(Record);
         Assert.Equal(3101, Prefs.GetInt(CommonSrc.WearGear4Key));
         Assert.True(Rules.EqFuse(a, b, Own(3101)));
-        _w.Restart();
+        GearWorld.Restart();
         Assert.Equal(3201, Bag.WearEquips[3]!.Id);
         Assert.Null(Bag.WearEquips[4]);
         Assert.Empty(Bag.Equips);
@@ -356,7 +356,7 @@ public sealed class BagTests : IDisposable
         CommonSrc.Save(Record);
         Assert.Equal("40001", Prefs.GetString(CommonSrc.MatsIdKey));
         Assert.Equal(4101, Prefs.GetInt(CommonSrc.WearGear5Key));
-        _w.Restart();
+        GearWorld.Restart();
         CommonSrc.Read(); // a second read (a restart of the game inside the process)
         Assert.Equal("1101:3 2101:1 1201:2", BagText());
         Assert.Equal([(40001, 5)], Bag.Materials.Values.Select(m => (m.Id, m.num)));
@@ -385,7 +385,7 @@ public sealed class BagTests : IDisposable
             if (value.StartsWith('#')) Prefs.SetInt(key, int.Parse(value[1..]));
             else Prefs.SetString(key, value);
         }
-        _w.Restart();
+        GearWorld.Restart();
         Assert.Equal(items, BagText());
         Assert.Equal(stacks, string.Join(" ", Bag.Materials.Values.Select(m => $"{m.Id}:{m.num}")));
         Assert.Equal(slots, SlotText());
