@@ -148,6 +148,38 @@ public sealed class MonsterTests
         Assert.Empty(EntitySystem.Instance.GetMonsterList);
     }
 
+    [Theory]
+    [InlineData("monster", 1f, 1f, true)]
+    [InlineData("monster", 2f, 1f, false)]
+    [InlineData("pickup", 1f, 1f, true)]
+    [InlineData("pickup", 2f, 1f, false)]
+    public void An_empty_random_range_is_logged_and_changes_nothing(string who, float min, float max, bool isX)
+    {
+        using var w = new BattleWorld();
+        w.Hero(new Vector3(0, 0, 1));
+        Func<(float, float)> read;
+        Action call;
+        if (who == "monster")
+        {
+            var m = w.Monster(20012, new Vector3(0.5f, 0, 5));
+            m.RandX = -1.25f; m.RandZ = 6.25f;
+            read = () => (m.RandX, m.RandZ);
+            call = () => m.RandomPos(min, max, isX, 100);
+        }
+        else
+        {
+            DropSystem.Instance!.GetDrop("1000", new Vector3(0.5f, 0, 5), 1);
+            var d = DropSystem.Instance.dropBases[0];
+            d.RandX = -1.25f; d.RandZ = 6.25f;
+            read = () => (d.RandX, d.RandZ);
+            call = () => d.RandomPos(min, max, isX);
+        }
+        int errors = Log.ErrorCount;
+        call();
+        Assert.Equal(errors + 1, Log.ErrorCount);
+        Assert.Equal((-1.25f, 6.25f), read());
+    }
+
     [Fact]
     public void A_split_at_the_room_edge_stays_inside_or_on_the_parent()
     {

@@ -127,6 +127,22 @@ public sealed class LevelFlowTests : IDisposable
         Assert.Equal(1, Record.CurPlies);
     }
 
+    [Fact]
+    public void A_room_beyond_the_chapters_last_ends_the_run_instead_of_coming_round_again()
+    {
+        Record.TutorialLevel = false;
+        Record.CurChapter = 1;
+        Levels.StartPly = 3;
+        EnterGameScene();
+        // The chapter turns out shorter than the room being played (a quick run past the end, say).
+        TableMgr.ChapterSetting = new DataTable("Chapter.json", new System.Text.Json.Nodes.JsonObject { ["1"] = new System.Text.Json.Nodes.JsonObject { ["MaxPlies"] = 2 } });
+        int count = Levels.RequestedFiles.Count;
+        ClearAndLeave();
+        Assert.Equal(count, Levels.RequestedFiles.Count);
+        Assert.True(UISystem.Instants!.GetUI<GameOverUI>("GameOver")!.Rendener);
+        Assert.Equal(3, Record.CurPlies);
+    }
+
     [Theory]
     [InlineData(0, new[] { 1, 2, 3 })]
     [InlineData(2, new[] { 2 })]
