@@ -6,11 +6,16 @@ namespace Thumbstrike.Game;
 /// <summary>
 /// Runs the bot: one run in the host the program made (a window, or headless), or a series of headless
 /// runs, each from a fresh profile through the start screen, with a line per run and a closing line of
-/// totals. A run always ends: a win, a death, a room that lasts past the stuck limit, or the frame cap.
+/// totals. A run always ends: a win, a death, a room in which nothing advances for the stuck limit, or the
+/// frame cap.
 /// </summary>
 public static class AutoplayRuns
 {
-    /// <summary>A room still going after this long is reported as stuck (game seconds).</summary>
+    /// <summary>
+    /// A room in which no monster has lost life for this long (or, without monsters, that has not been
+    /// left in this long) is reported as stuck (game seconds). A long fight that keeps wearing the
+    /// monsters down is not stuck; the run's frame cap still ends it.
+    /// </summary>
     public const int StuckRoomSeconds = 150;
 
     /// <summary>No run goes past this (game seconds), whatever happens.</summary>
@@ -56,7 +61,7 @@ public static class AutoplayRuns
             }
             if (summary) s.End = alive ? RunEnd.Win : RunEnd.Death;
             else if (_heroGone > DeathWaitFrames) s.End = RunEnd.Death;
-            else if (s.RoomFrames > StuckFrames) s.End = RunEnd.Stuck;
+            else if (s.QuietFrames > StuckFrames) s.End = RunEnd.Stuck;
             else if (s.Frames > CapFrames) s.End = RunEnd.Timeout;
             if (s.End == RunEnd.Win) s.RoomsCleared++;
             if (s.End != RunEnd.Playing) s.EndFrame = s.Frames;
