@@ -15,6 +15,12 @@ public sealed class Bag : IModel
 
     public IModel Get() => this;
 
+    /// <summary>A new piece of equipment at that strengthening level.</summary>
+    public void AddEquip(int EquipId, int strengthenlevel) => RunLoot.AddEquip(this, EquipId, strengthenlevel);
+
+    /// <summary>Adds to the stack of that material, starting it when there is none.</summary>
+    public void AddMaterail(int MatId, int AddNum) => RunLoot.AddMaterail(this, MatId, AddNum);
+
     public void SaveBagEq()
     {
         var d = CommonSrc.playerData;
