@@ -24,11 +24,22 @@ public sealed class AudioManager : Component
     {
         SoundSourceArray = [];
         BgMusic = null;
+        Instance = null;
         AudioBGVolumns = AudioEffectVolumns = 1f;
     }
 
+    /// <summary>The one audio player; a later copy removes itself, so only one music track ever plays.</summary>
+    public static AudioManager? Instance;
+
     protected override void Awake()
     {
+        if (Instance is not null && Instance != this && EngineObject.Exists(Instance))
+        {
+            Log.Info("a second audio player was made: removed, the first one plays on");
+            GameObject.Destroy();
+            return;
+        }
+        Instance = this;
         GameObject.DontDestroyOnLoad();
         var sources = GameObject.GetComponents<AudioSource>();
         while (sources.Count < SourceCount) sources.Add(GameObject.AddComponent<AudioSource>());
