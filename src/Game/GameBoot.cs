@@ -18,6 +18,7 @@ public static class GameBoot
 
     public static void Install(Host host)
     {
+        GameWiring.Install();
         RegisterScenes();
         Core.Scenes.LoadSceneNow(StartScene);
         Log.Info("thumbstrike started");

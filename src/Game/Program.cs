@@ -21,6 +21,7 @@ public static class Program
         }
 
         Log.CatchUnhandled();
+        GameWiring.Install();
         if (cl.Bench is { } bench) return Benchmarks.Run(bench, cl);
         if (cl.CheckContent) return ContentChecker.Run(cl.Content);
         if (cl.Autoplay && cl.Runs is int runs)

@@ -104,11 +104,13 @@ public abstract class Host : IDisposable
     protected void DrawRenderers(int width, int height)
     {
         Raylib.ClearBackground(new Raylib_cs.Color(24, 28, 38, 255));
+        RenderStats.BeginFrame();
         foreach (var r in _renderers)
         {
             try { r.Render(width, height); }
             catch (Exception e) { Log.Exception(e, $"renderer {r.GetType().Name}"); }
         }
+        RenderStats.EndFrame();
     }
 
     protected virtual void Close() { }

@@ -257,7 +257,12 @@ public sealed class ParticleSystem : Renderer
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
         var m = Transform.LocalToWorld;
-        if (Additive) Rlgl.SetBlendMode(BlendMode.Additive);
+        if (Additive)
+        {
+            Rlgl.SetBlendMode(BlendMode.Additive); // a change of blend draws the batch out
+            RenderStats.Flushed();
+        }
+        RenderStats.Batch(tex.Id, DrawMode.Quads, _count * 2);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < _count; i++)
@@ -279,7 +284,7 @@ public sealed class ParticleSystem : Renderer
         Rlgl.SetTexture(0);
         if (Additive)
         {
-            Rlgl.DrawRenderBatchActive();
+            Gfx.FlushBatch();
             Rlgl.SetBlendMode(BlendMode.Alpha);
         }
     }

@@ -15,6 +15,13 @@ internal static class Gfx
 
     /// <summary>The platform layer keeps matrices for column vectors; ours are for row vectors.</summary>
     public static Matrix4x4 ToRl(Matrix4x4 m) => Matrix4x4.Transpose(m);
+
+    /// <summary>Draws out what the platform's vertex batch holds, so what follows is drawn after it.</summary>
+    public static void FlushBatch()
+    {
+        Rlgl.DrawRenderBatchActive();
+        RenderStats.Flushed();
+    }
 }
 
 /// <summary>

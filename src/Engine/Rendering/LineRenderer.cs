@@ -38,6 +38,7 @@ public sealed class LineRenderer : Renderer
         if (n < 2) return;
         var fwd = camera.Transform.Forward;
         var m = Transform.LocalToWorld;
+        RenderStats.Batch(Rlgl.GetTextureIdDefault(), DrawMode.Triangles, (n - 1) * 2);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Triangles);
         Vector3 prev = Point(0, m);

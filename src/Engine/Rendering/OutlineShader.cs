@@ -181,6 +181,7 @@ internal static class OutlineShader
             Rlgl.SetCullFace(cull);
             s_lastCull = cull;
         }
+        RenderStats.Mesh(s_shader.Id, s_material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id, cull, mesh.TriangleCount);
         Raylib.DrawMesh(mesh, s_material, Gfx.ToRl(world));
     }
 }

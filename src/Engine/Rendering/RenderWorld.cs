@@ -65,7 +65,7 @@ internal static class RenderWorld
             var cam = Cameras[ci];
             if (ci == 0 && cam.ClearBackground) Raylib.ClearBackground(Gfx.Rl(cam.BackgroundColor));
             var (view, proj) = cam.GlMatrices(aspect);
-            Rlgl.DrawRenderBatchActive();
+            Gfx.FlushBatch();
             Rlgl.MatrixMode(MatrixMode.Projection);
             Rlgl.PushMatrix();
             Rlgl.SetMatrixProjection(Gfx.ToRl(proj));
@@ -98,7 +98,7 @@ internal static class RenderWorld
             s_order.Forward = cam.Transform.Forward;
             s_transparent.Sort(s_order);
             for (int i = 0; i < s_transparent.Count; i++) DrawOne(s_transparent[i], cam);
-            Rlgl.DrawRenderBatchActive();
+            Gfx.FlushBatch();
             Rlgl.EnableDepthMask();
 
             WorldShader.RestoreCulling();
@@ -116,7 +116,7 @@ internal static class RenderWorld
         {
             if (r.UsesBatch) Rlgl.DisableBackfaceCulling();
             r.Draw(cam);
-            if (r.UsesBatch) Rlgl.DrawRenderBatchActive();
+            if (r.UsesBatch) Gfx.FlushBatch();
         }
         catch (Exception e)
         {

@@ -44,6 +44,7 @@ public sealed class TextMesh3D : Renderer
         float ascent = MathF.Floor(font.Ascent(atlas.Pixels)) * k;
         var m = Matrix4x4.CreateScale(CharacterSize) * Transform.LocalToWorld;
         var tex = atlas.Font.Texture;
+        RenderStats.Batch(tex.Id, DrawMode.Quads, _layout.Glyphs.Count * 2);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
         foreach (var g in _layout.Glyphs)

@@ -102,12 +102,14 @@ internal static class WorldShader
         s_material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is { } t && t.TryGet(out var tex) ? tex : s_white;
         // Our view flips handedness (see Camera), so outward faces wind the other way; a mirrored
         // object flips them back.
-        if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
+        int cull = m.DoubleSided ? 2 : world.GetDeterminant() < 0f ? 1 : 0;
+        if (cull == 2) Rlgl.DisableBackfaceCulling();
         else
         {
             Rlgl.EnableBackfaceCulling();
-            Rlgl.SetCullFace(world.GetDeterminant() < 0f ? 1 : 0);
+            Rlgl.SetCullFace(cull);
         }
+        RenderStats.Mesh(s_shader.Id, s_material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id, cull, mesh.TriangleCount);
         Raylib.DrawMesh(mesh, s_material, Gfx.ToRl(world));
     }
 

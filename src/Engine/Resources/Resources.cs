@@ -13,10 +13,17 @@ public static class Resources
     static readonly Dictionary<(Type, string), object?> s_cache = new();
     static ContentRoot? s_root;
 
+    // The engine's own asset kinds have their loaders from the first use of the loader, so prefabs can
+    // name pictures, fonts, sounds and models from the first frame.
     static Resources()
     {
         Register<Prefab>([".json"], (file, path) => PrefabReader.ReadFile(file, path));
         Register<TextAsset>([".json", ".txt"], (file, path) => new TextAsset(path, File.ReadAllText(file)));
+        Texture.RegisterLoader();
+        Sprite.RegisterLoader();
+        ModelAsset.RegisterLoader();
+        FontAsset.RegisterLoader();
+        AudioClip.RegisterLoader();
     }
 
     public static ContentRoot Content

@@ -101,7 +101,7 @@ public sealed class FontAsset : IResource
         if (atlas is not null)
         {
             // Glyphs already queued this frame still point at the old picture: draw them first.
-            Rlgl.DrawRenderBatchActive();
+            Gfx.FlushBatch();
             atlas.Dispose();
         }
         var font = Raylib.LoadFontFromMemory(_fileType, _data, px, _usedSorted, _usedSorted.Length);

@@ -48,6 +48,7 @@ public sealed class Image : Graphic
             {
                 var px = fs.Pixels;
                 var src = new Rectangle(px.X + px.Width * uv.X, px.Y + px.Height * (1 - uv.YMax), px.Width * uv.Width, px.Height * uv.Height);
+                RenderStats.Batch(ft.Id, DrawMode.Quads, 2);
                 Raylib.DrawTexturePro(ft, src, ToView(r), Vector2.Zero, 0f, Gfx.Rl(color));
                 return;
             }
@@ -69,9 +70,14 @@ public sealed class Image : Graphic
                     Source = src, Left = (int)sprite.Border.X, Bottom = (int)sprite.Border.Y,
                     Right = (int)sprite.Border.Z, Top = (int)sprite.Border.W, Layout = NPatchLayout.NinePatch,
                 };
+                RenderStats.Batch(tex.Id, DrawMode.Quads, 18);
                 Raylib.DrawTextureNPatch(tex, info, dst, pivot, -a.Rotation, Gfx.Rl(color));
             }
-            else Raylib.DrawTexturePro(tex, src, dst, pivot, -a.Rotation, Gfx.Rl(color));
+            else
+            {
+                RenderStats.Batch(tex.Id, DrawMode.Quads, 2);
+                Raylib.DrawTexturePro(tex, src, dst, pivot, -a.Rotation, Gfx.Rl(color));
+            }
             return;
         }
         DrawPanel(r, a, color);
@@ -79,7 +85,10 @@ public sealed class Image : Graphic
 
     void DrawPanel(Rect r, in UIDrawArgs a, Color color)
     {
+        // Shapes are quads on the platform's blank texture (a rounded box: its corners' fans and five quads).
         var v = ToView(r);
+        RenderStats.Batch(Rlgl.GetTextureIdDefault(), DrawMode.Quads, CornerRadius > 0 ? 58 : 2);
+        if (BorderWidth > 0) RenderStats.Batch(Rlgl.GetTextureIdDefault(), DrawMode.Quads, CornerRadius > 0 ? 112 : 8);
         if (MathF.Abs(a.Rotation) > 0.01f)
         {
             var pivot = new Vector2((a.Pivot.X - r.X) * Canvas.Scale, (r.YMax - a.Pivot.Y) * Canvas.Scale);
@@ -125,6 +134,7 @@ public sealed class Image : Graphic
         Texture2D tex = default;
         Rect px = default;
         if (textured) { Sprite!.Texture.TryGet(out tex); px = Sprite.Pixels; }
+        RenderStats.Batch(textured ? tex.Id : Rlgl.GetTextureIdDefault(), DrawMode.Triangles, 24);
         Rlgl.SetTexture(textured ? tex.Id : Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(Gfx.Rl(color).R, Gfx.Rl(color).G, Gfx.Rl(color).B, Gfx.Rl(color).A);

@@ -135,7 +135,7 @@ internal static class UIWorld
 
     static void PushScissor(Rect clip)
     {
-        Rlgl.DrawRenderBatchActive();
+        Gfx.FlushBatch();
         var v = Image.ToView(clip);
         var s = ((int)MathF.Floor(v.X), (int)MathF.Floor(v.Y), (int)MathF.Ceiling(v.Width), (int)MathF.Ceiling(v.Height));
         s_scissors.Add(s);
@@ -144,7 +144,7 @@ internal static class UIWorld
 
     static void PopScissor()
     {
-        Rlgl.DrawRenderBatchActive();
+        Gfx.FlushBatch();
         s_scissors.RemoveAt(s_scissors.Count - 1);
         if (s_scissors.Count == 0) Raylib.EndScissorMode();
         else

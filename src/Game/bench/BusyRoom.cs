@@ -6,8 +6,8 @@ namespace Thumbstrike.Game;
 /// <summary>
 /// A busy battle room for the benchmarks: a real room of chapter 1 entered the way a quick run enters
 /// it (tables, game scene, map, hero, monsters with their behaviour, the screens), then filled to
-/// <see cref="Monsters"/> monsters and kept at <see cref="Shots"/> shots in flight. Nobody dies: the
-/// hero and the monsters get a life that outlasts the benchmark.
+/// <see cref="Monsters"/> monsters and kept at <see cref="Shots"/> shots in flight (or a multiple of both,
+/// to see how the cost grows). Nobody dies: the hero and the monsters get a life that outlasts the benchmark.
 /// </summary>
 public static class BusyRoom
 {
@@ -15,7 +15,7 @@ public static class BusyRoom
     public const int Chapter = 1, Room = 5;
 
     /// <summary>Boots a quick run into the room and fills it; false (with a message) if the room did not come.</summary>
-    public static bool Enter(HeadlessHost host, int seed)
+    public static bool Enter(Host host, int seed, int scale = 1)
     {
         QuickRun.Install(host, Chapter, Room);
         for (int i = 0; i < 600; i++)
@@ -33,7 +33,7 @@ public static class BusyRoom
         var random = new SeededRandom(seed);
         var kinds = new List<int>();
         foreach (var m in registry.GetMonsterList) if (!kinds.Contains(m.TypeID)) kinds.Add(m.TypeID);
-        for (int i = registry.GetMonsterList.Count; i < Monsters; i++)
+        for (int i = registry.GetMonsterList.Count; i < Monsters * scale; i++)
         {
             var at = new Vector3(random.Range(GLogic.MinX + 0.5f, GLogic.MaxX - 0.5f), 0f, random.Range(GLogic.MinZ + 3f, GLogic.MaxZ - 0.5f));
             registry.LoadMonster(kinds[i % kinds.Count], at);
@@ -41,16 +41,19 @@ public static class BusyRoom
         const int life = 1_000_000_000;
         foreach (var m in registry.GetMonsterList) m.Attr.Hp = m.Attr.MaxLife = life;
         registry.Hero!.Attr.Hp = registry.Hero.Attr.MaxLife = life;
-        new GameObject("BusyRoomShots").AddComponent<ShotKeeper>().Random = random;
+        var keeper = new GameObject("BusyRoomShots").AddComponent<ShotKeeper>();
+        keeper.Random = random;
+        keeper.Count = Shots * scale;
         // Long enough for the pools to fill and every behaviour to have started.
         host.Step(300);
         return true;
     }
 
-    /// <summary>Keeps the number of monster shots in flight at <see cref="Shots"/>, fired from the monsters in all directions.</summary>
+    /// <summary>Keeps the number of monster shots in flight at <see cref="Count"/>, fired from the monsters in all directions.</summary>
     sealed class ShotKeeper : Component
     {
         public SeededRandom Random = null!;
+        public int Count = Shots;
 
         protected override void Update()
         {
@@ -61,7 +64,7 @@ public static class BusyRoom
             int flying = 0;
             for (int i = 0; i < children.Count; i++)
                 if (children[i].GameObject.ActiveSelf) flying++;
-            for (int n = flying; n < Shots; n++)
+            for (int n = flying; n < Count; n++)
             {
                 var m = monsters[Random.Range(0, monsters.Count)];
                 var p = m.Position;

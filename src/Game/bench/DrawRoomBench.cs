@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Thumbstrike.Engine;
 
@@ -9,13 +10,20 @@ namespace Thumbstrike.Game;
 /// The busy room stepped and drawn under a display (Xvfb will do), beside a bare platform loop that
 /// draws, in the same run and graphics context, as many meshes, outline hulls, shadows, interface boxes
 /// and texts as the engine drew in the room's last frame, at the same places. Rounds alternate between
-/// the two, so both see the same machine; the ratio is engine over bare, per round. Times are CPU time to
-/// build and submit a frame into the 720 x 1280 view, without the simulation step (sim-room measures
-/// that); the allocations are those of whole frames, step and drawing.
+/// the two, so both see the same machine; the ratio is engine over bare, per round. Times are from the
+/// start of a frame into the 720 x 1280 view until the driver has finished it (a software renderer
+/// defers its rasterising, which would otherwise hide part of the cost), without the simulation step
+/// (sim-room measures that); the allocations are those of whole frames, step and drawing. The engine's
+/// frame is counted too: draw calls, triangles and state changes. With --screenshot the engine's last
+/// frame is saved.
 /// </summary>
 public static class DrawRoomBench
 {
     public const int Rounds = 5, FramesPerRound = 200, Warmup = 120;
+
+    // Waits until the driver has drawn everything submitted.
+    [DllImport("libGL.so.1", EntryPoint = "glFinish")]
+    static extern void GlFinish();
 
     public static int Run(CommandLine cl)
     {
@@ -30,7 +38,7 @@ public static class DrawRoomBench
             using var host = new HeadlessHost(new HostSettings { Headless = true, Paths = UserPaths.ForProfile(dir.FullName), LogToFile = false, ContentDir = cl.Content, Seed = cl.Seed ?? 1 }, enableRendering: true);
             Log.StandardErrorLevel = LogLevel.Warning;
             if (!BusyRoom.Enter(host, cl.Seed ?? 1)) return 1;
-            void EngineFrame() { host.Step(); host.RenderFrame(); }
+            void EngineFrame() { host.Step(); host.RenderFrame(); GlFinish(); }
             for (int i = 0; i < Warmup; i++) EngineFrame();
             var scene = Snapshot.Take();
             using var bare = new BareLoop(scene);
@@ -50,6 +58,7 @@ public static class DrawRoomBench
                     host.Step();
                     long t0 = Stopwatch.GetTimestamp();
                     host.RenderFrame();
+                    GlFinish();
                     drawTicks += Stopwatch.GetTimestamp() - t0;
                 }
                 double e = drawTicks * 1000.0 / Stopwatch.Frequency / FramesPerRound;
@@ -59,7 +68,12 @@ public static class DrawRoomBench
                 plain.Add(b);
                 ratio.Add(e / b);
             }
+            var counts = RenderStats.LastFrame;
+            if (cl.Screenshot is { } shot) host.SaveScreenshot(shot);
             Console.WriteLine($"draw-room: chapter {BusyRoom.Chapter} room {BusyRoom.Room}; the frame drew {scene.Meshes.Count} meshes, {scene.Outlines.Count} outlines, {scene.Shadows.Count} shadows, {scene.Boxes.Count} interface boxes, {scene.Texts.Count} texts");
+            Figures.Print("draw-room.draw-calls", counts.DrawCalls, $"per frame ({counts.MeshDraws} of meshes, {counts.BatchDraws} through the vertex batch)", "0");
+            Figures.Print("draw-room.triangles", counts.Triangles, "per frame", "0");
+            Figures.Print("draw-room.state-changes", counts.StateChanges, "per frame (program, texture or cull)", "0");
             Figures.Print("draw-room.engine", engine, "ms/frame (drawing only)");
             Figures.Print("draw-room.bare", plain, "ms/frame");
             Figures.Print("draw-room.ratio", ratio, "engine/bare", "0.00");
@@ -76,7 +90,7 @@ public static class DrawRoomBench
     static double Time(Action frame)
     {
         long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < FramesPerRound; i++) frame();
+        for (int i = 0; i < FramesPerRound; i++) { frame(); GlFinish(); }
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds / FramesPerRound;
     }
 

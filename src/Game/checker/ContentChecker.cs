@@ -41,6 +41,7 @@ public static class ContentChecker
         TalentRules.Check(tables, report);
         LevelRules.Check(tables, report);
         PrefabRules.Check(res, report);
+        TriggerReachRules.Check(res, report);
         return (report, res.Waiting.Count);
     }
 }

@@ -51,7 +51,7 @@ public static class PrefabRules
             var rel = Path.GetRelativePath(dir, file).Replace('\\', '/');
             var path = rel[..^".json".Length];
             try { read[path] = PrefabReader.ReadFile(file, path); }
-            catch (ContentException e) { r.Add(rel, e.Where, null, e.Problem); }
+            catch (ContentException e) { r.Add(rel, e.Where, e.Key, e.Problem); }
             catch (IOException e) { r.Add(rel, null, null, "cannot read: " + e.Message); }
         }
         foreach (var (path, names) in Required)

@@ -21,7 +21,6 @@ public static class GameReset
         AudioManager.ResetForTests();
         VirtualJoyStick.ResetForTests();
         DemageText.ResetForTests();
-        AttachAttri.ResetForTests();
         RoomCounters.ResetForTests();
         TrackRequest.instance = new TrackRequest();
     }

@@ -16,12 +16,7 @@ public sealed class LevelManage
 
     public static LevelManage getInstance() => _instance ??= new LevelManage();
 
-    LevelManage()
-    {
-        // The hero's touch of the exit and a critical hit's wobble come here.
-        EntityHero.EnterNextRoom = () => getInstance().EnterNextLevel();
-        EntityBase.CameraTrigger = () => getInstance().CameraTrigger();
-    }
+    LevelManage() { }
 
     public static void ResetForTests()
     {
@@ -59,6 +54,10 @@ public sealed class LevelManage
 
     /// <summary>The chapter's last room ("MaxPlies"; the tutorial reads chapter 1's row).</summary>
     public static int LastPly(int chapter) => TableMgr.ChapterSetting.GetInt(chapter == 0 ? 1 : chapter, "MaxPlies");
+
+    /// <summary>The experience a room's pickups carry: ceiling(rate ÷ 100 × the room's experience), in
+    /// decimal so that a whole product stays whole (rate 110 of 100 is 110).</summary>
+    public static int RoomExp(int rate, int exp) => EntitySystem.Ceil(rate / 100m * exp);
 
     /// <summary>Chooses the current room's level file and starts reading it.</summary>
     public void GetLevelTableMess(bool ResterEnter)
@@ -157,7 +156,7 @@ public sealed class LevelManage
             int e = TableMgr.LeveExpSetting.GetInt(row, "Exp");
             int count = registry.GetMonsterList.Count;
             int r = TableMgr.ExperienceRatioSetting.HasRow(count) ? TableMgr.ExperienceRatioSetting.GetInt(count, "Rate") : 0;
-            DropExp = (int)Math.Ceiling(r / 100.0 * e);
+            DropExp = RoomExp(r, e);
         }
         CommonSrc.LevelMonsterNum = registry.GetMonsterList.Count;
         // Only a boss that is really there opens (or resets) the boss bar.
@@ -172,7 +171,8 @@ public sealed class LevelManage
         if (LoadPending) return; // a second touch before the next room is built must not skip a room
         var d = Record;
         int last = LastPly(d.CurChapter);
-        if (d.CurPlies == last)
+        // At or past the chapter's last room the run ends: a room number beyond it would never come round.
+        if (d.CurPlies >= last)
         {
             if (d.CurChapter == 1 && d.MaxChapter == 1)
             {

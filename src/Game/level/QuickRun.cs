@@ -24,6 +24,7 @@ public sealed class QuickRun : Component
 
     public static void Install(Host host, int chapter, int ply)
     {
+        GameWiring.Install();
         GameBoot.RegisterScenes();
         Core.Scenes.Register(GameBoot.StartScene, "QuickRun", _ =>
         {

@@ -227,12 +227,8 @@ public class DropBase : Component
     /// <summary>Opens the level-up skill choice.</summary>
     public void SkillSelect() => OpenSkillSelect();
 
-    public static void OpenSkillSelect()
-    {
-        if (OpenSkillSelectHook is { } hook) hook();
-        else UISystem.Instants?.OpenUI<SkillSelectUI>("SkillSelect", null);
-    }
+    public static void OpenSkillSelect() => OpenSkillSelectHook?.Invoke();
 
-    /// <summary>Stands in for the skill choice screen where there is none (drop checks without screens).</summary>
+    /// <summary>Opens the level-up skill choice screen (set by the game's wiring).</summary>
     public static Action? OpenSkillSelectHook;
 }

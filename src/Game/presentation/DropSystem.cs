@@ -48,7 +48,6 @@ public sealed class DropSystem : Component
         pool = new GameObject("DropPool");
         Scatter = SeededDropRandom.Fork();
         EventManage.ResetTarget += _resetHeroTarget;
-        SkillScreens.Install();
     }
 
     protected override void OnDestroy()

@@ -46,6 +46,34 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(new Vector3(9, 5, 9), go.Transform.LocalPosition);
     }
 
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    [InlineData(true, 2)]
+    public void An_axis_tween_writes_only_its_axis_while_something_else_moves_the_others(bool local, int axis)
+    {
+        var go = new GameObject("m");
+        go.Transform.Position = new Vector3(1, 0, 5);
+        var t = go.Transform;
+        _ = (local, axis) switch
+        {
+            (true, 0) => Tweens.LocalMoveX(t, 3f, 0.5f), (true, 1) => Tweens.LocalMoveY(t, 3f, 0.5f),
+            (true, _) => Tweens.LocalMoveZ(t, 3f, 0.5f), (false, 0) => Tweens.MoveX(t, 3f, 0.5f),
+            (false, 1) => Tweens.MoveY(t, 3f, 0.5f), _ => Tweens.MoveZ(t, 3f, 0.5f),
+        };
+        var drift = new Vector3(axis == 0 ? 0 : 0.1f, axis == 1 ? 0 : 0.1f, axis == 2 ? 0 : 0.1f);
+        var expected = t.Position;
+        for (int i = 0; i < 40; i++)
+        {
+            t.Position += drift; // the object's own movement, as a walking monster's controller does it
+            expected += drift;
+            _t.Step();
+        }
+        var end = t.Position;
+        for (int a = 0; a < 3; a++) Assert.Equal(a == axis ? 3f : expected[a], end[a], 4);
+    }
+
     [Fact]
     public void Scale_rotate_and_float_tweens_end_exactly()
     {

@@ -67,7 +67,7 @@ public abstract partial class EntityBase : Component
         set => Transform.Rotation = value;
     }
 
-    /// <summary>The camera shake of a critical hit; the level flow plugs in its camera.</summary>
+    /// <summary>The camera shake of a critical hit (set by the game's wiring).</summary>
     public static Action? CameraTrigger;
 
     // ---- creation -----------------------------------------------------------------------------

@@ -17,6 +17,7 @@ public static class RoomSandbox
 
     public static void Install(Host host, string file)
     {
+        GameWiring.Install();
         GameLayers.Define();
         if (Environment.GetEnvironmentVariable(DemoVariable) == "1") host.InputSource = new DemoDrag(host.InputSource);
         Core.Scenes.Register(SandboxScene, "Room", scene => BuildScene(file));
