@@ -49,9 +49,9 @@ public static class GameReset
         LevelManage.ResetForTests();
         VirtualJoyStick.ResetForTests();
         DemageText.ResetForTests();
-        AttachAttri.ResetForTests();
         RoomCounters.ResetForTests();
         GameOverUI.BeginRun();
+        GameWiring.Install();
     }
 }
 

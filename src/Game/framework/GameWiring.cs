@@ -20,6 +20,7 @@ public static class GameWiring
     static readonly Func<AttributeBase?> s_noGear = static () => null;
     static readonly Func<AttributeBase?> s_noTalents = static () => null;
     static readonly Func<int> s_noTalentHeal = static () => 0;
+    static readonly Action s_noScreen = static () => { };
 
     public static void Install()
     {
@@ -40,5 +41,9 @@ public static class GameWiring
         AttachAttri.EquipAttri = s_noGear;
         AttachAttri.TalentAttri = s_noTalents;
         EntitySkill.TalentAddHp = s_noTalentHeal;
+
+        // The home bar's bag and talent tabs to their screens: nothing opens until those screens plug in.
+        HomeTabs.OpenBag = s_noScreen;
+        HomeTabs.OpenTalent = s_noScreen;
     }
 }
