@@ -122,7 +122,7 @@ public static class AutoplayRuns
         bot.Career = true;
         var judge = new Judge();
         int done = 0, linger = 0, between = 0;
-        bool playing = true, stalled = false;
+        bool playing = false, stalled = false;
         var watcher = new GameObject("AutoplayWatch");
         watcher.DontDestroyOnLoad();
         watcher.AddComponent<FrameHook>().Each = () =>
@@ -141,8 +141,11 @@ public static class AutoplayRuns
                 if (++linger >= LingerFrames) host.Quit(ExceptionCounter.Count > 0 || stalled ? 1 : 0);
                 return;
             }
-            // Between runs: the next one counts from the moment its loading screen shows.
-            if (UISystem.Instants?.GetUI<UIBase>("LoadIngUI") is { Rendener: true })
+            // Between runs: the next one counts from the moment its loading screen shows (the first one of a
+            // new profile, the tutorial, from its hero's arrival).
+            bool started = UISystem.Instants?.GetUI<UIBase>("LoadIngUI") is { Rendener: true }
+                           || (done == 0 && EngineObject.Exists(EntitySystem.Instance.Hero));
+            if (started)
             {
                 bot.NewRun();
                 judge = new Judge();
