@@ -24,6 +24,7 @@ public sealed class CommandLineTests
     [InlineData("--frames=ten", "whole number")]
     [InlineData("--headless=yes", "takes no value")]
     [InlineData("--scene=nowhere", "unknown scene 'nowhere'")]
+    [InlineData("--career", "--career goes with --autoplay")]
     public void Faults_give_a_clear_message(string arg, string expected)
     {
         var e = Assert.Throws<UsageException>(() => CommandLine.Parse([arg]));
