@@ -35,8 +35,13 @@ public sealed class LevelRewardUI : UIBase
     public int ContentIndex = 1;
 
     readonly Action _setShow;
+    float _gap;
 
     public LevelRewardUI() => _setShow = SetShow;
+
+    /// <summary>The layout's spacing of the first two holders, read before anything moves them.</summary>
+    public static float Gap(GameObject?[] holders)
+        => holders.Length > 1 && holders[0] is { } a && holders[1] is { } b ? b.Transform.LocalPosition.X - a.Transform.LocalPosition.X : 0f;
 
     static string S(int v) => v.ToString(CultureInfo.InvariantCulture);
 
@@ -54,6 +59,7 @@ public sealed class LevelRewardUI : UIBase
         ScrollRect = Find(Obj, "ScrollRect");
         RewardTrans = Find(Obj, "RewardTrans");
         for (int i = 0; i < 3; i++) Items[i] = Find(Obj, "Item" + S(i + 1));
+        _gap = Gap(Items);
         GetOver = FindComp<Text>("GetOver");
         Back = FindComp<Button>("Back");
         RewardTip = FindComp<Text>("RewardTip");
@@ -142,8 +148,29 @@ public sealed class LevelRewardUI : UIBase
         finally
         {
             // A holder's backing slot, where the layout has one, shows with its holder.
+            var slots = new GameObject?[Items.Length];
             for (int i = 0; i < Items.Length; i++)
-                Find(Obj, "Slot" + S(i + 1))?.SetActive(Items[i]?.ActiveSelf ?? false);
+            {
+                slots[i] = Find(Obj, "Slot" + S(i + 1));
+                slots[i]?.SetActive(Items[i]?.ActiveSelf ?? false);
+            }
+            CentreShown(Items, _gap);
+            CentreShown(slots, _gap);
+        }
+    }
+
+    /// <summary>Spreads the shown holders evenly about the middle of their row, <paramref name="gap"/>
+    /// apart, so two rewards sit centred rather than to the left.</summary>
+    public static void CentreShown(GameObject?[] holders, float gap)
+    {
+        int n = 0;
+        foreach (var h in holders) if (h is { ActiveSelf: true }) n++;
+        int k = 0;
+        foreach (var h in holders)
+        {
+            if (h is not { ActiveSelf: true }) continue;
+            var p = h.Transform.LocalPosition;
+            h.Transform.LocalPosition = new System.Numerics.Vector3((k++ - (n - 1) / 2f) * gap, p.Y, p.Z);
         }
     }
 
@@ -205,12 +232,14 @@ public sealed class RewardTipsUI : UIBase
     public Button? Close;
     public GameObject?[] Items = new GameObject?[3];
     public Text? Tip, Des, CloseTxt;
+    float _gap;
 
     public override void OnCreate()
     {
         Cache = true;
         Close = FindComp<Button>("Close");
         for (int i = 0; i < 3; i++) Items[i] = Find(Obj, "Item" + (i + 1).ToString(CultureInfo.InvariantCulture));
+        _gap = LevelRewardUI.Gap(Items);
         Tip = FindComp<Text>("Tip");
         Des = FindComp<Text>("Des");
         CloseTxt = FindComp<Text>("CloseTxt");
@@ -235,6 +264,7 @@ public sealed class RewardTipsUI : UIBase
         if (arg is LevelRewardStruct r)
             for (int i = 0; i < r.Rewardid.Count && i < Items.Length; i++)
                 LevelRewardUI.ShowItem(Items[i], 1, r.Rewardid[i], r.Type == 2 ? r.RewardNum[i] * 2 : r.RewardNum[i]);
+        LevelRewardUI.CentreShown(Items, _gap);
         Obj.SetActive(true);
     }
 
