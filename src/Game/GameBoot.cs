@@ -36,7 +36,7 @@ public static class GameBoot
     internal static void BuildStartScene(Scene scene)
     {
         if (!EngineObject.Exists(GameObject.Find("AudioManager")))
-            new GameObject("AudioManager").AddComponent<AudioManager>();
+            AudioManager.AddTo(new GameObject("AudioManager"));
         if (!EngineObject.Exists(GameObject.Find("Tracking")))
         {
             var tracking = new GameObject("Tracking");
@@ -46,7 +46,7 @@ public static class GameBoot
         }
         new GameObject("KeepObj").AddComponent<KeepObj>();
         var canvas = Canvas.Create("StartCanvas");
-        if (ResMgr.Load("UI/StartUp", true, canvas.Transform) is null)
+        if (ResMgr.Load<GameObject>("UI/StartUp", true, canvas.Transform) is null)
             Log.Error("the start-up layout \"UI/StartUp\" is missing");
     }
 

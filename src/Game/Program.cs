@@ -21,6 +21,7 @@ public static class Program
         }
 
         Log.CatchUnhandled();
+        GiveItems.Pending.AddRange(cl.Give);
         GameWiring.Install();
         if (cl.Bench is { } bench) return Benchmarks.Run(bench, cl);
         if (cl.CheckContent) return ContentChecker.Run(cl.Content);

@@ -169,7 +169,7 @@ public static class AutoplayRuns
         d.LevelRewardId.RemoveAll(string.IsNullOrEmpty);
         var bag = LocalModelSys.Instance.Get<Bag>("Bag");
         return string.Create(CultureInfo.InvariantCulture,
-            $"profile after {runs} runs: level {d.Lv} (exp {d.Exp}), gold {d.CoinNum}, chapter {d.CurChapter} (furthest {d.MaxChapter}, best room {d.MaxPlies}), level rewards {d.LevelRewardId.Count}, gear {bag?.EquipIds.Count ?? 0}, materials {bag?.MatIds.Count ?? 0}, power {d.CurPower}/{d.MaxPower}");
+            $"profile after {runs} runs: level {d.Lv} (exp {d.Exp}), gold {d.CoinNum}, chapter {d.CurChapter} (furthest {d.MaxChapter}, best room {d.MaxPlies}), level rewards {d.LevelRewardId.Count}, gear {bag?.Equips.Count ?? 0}, materials {bag?.Materials.Count ?? 0}, power {d.CurPower}/{d.MaxPower}");
     }
 
     /// <summary>A headless career on <paramref name="profileDir"/> (kept), or on a temporary profile (removed).</summary>

@@ -9,8 +9,9 @@ namespace Thumbstrike.Game;
 /// </summary>
 public sealed class AudioManager : Component
 {
-    /// <summary>How many sources the manager's object gets when it has fewer.</summary>
-    public const int SourceCount = 8;
+    /// <summary>The sources the game's audio object is built with: the music and the four effect channels
+    /// the game plays on.</summary>
+    public const int SourceCount = 5;
 
     public static AudioSource[] SoundSourceArray = [];
     public static AudioSource? BgMusic;
@@ -31,6 +32,16 @@ public sealed class AudioManager : Component
     /// <summary>The one audio player; a later copy removes itself, so only one music track ever plays.</summary>
     public static AudioManager? Instance;
 
+    /// <summary>Gives <paramref name="go"/> the game's <see cref="SourceCount"/> sound sources and the
+    /// manager over them.</summary>
+    public static AudioManager AddTo(GameObject go)
+    {
+        for (int i = 0; i < SourceCount; i++) go.AddComponent<AudioSource>();
+        return go.AddComponent<AudioManager>();
+    }
+
+    /// <summary>Takes the sound sources of its own object, in their order, as they are: an index beyond
+    /// them is an error when played, never a source made up on the spot.</summary>
     protected override void Awake()
     {
         if (Instance is not null && Instance != this && EngineObject.Exists(Instance))
@@ -41,9 +52,13 @@ public sealed class AudioManager : Component
         }
         Instance = this;
         GameObject.DontDestroyOnLoad();
-        var sources = GameObject.GetComponents<AudioSource>();
-        while (sources.Count < SourceCount) sources.Add(GameObject.AddComponent<AudioSource>());
-        SoundSourceArray = sources.ToArray();
+        SoundSourceArray = GameObject.GetComponents<AudioSource>().ToArray();
+        if (SoundSourceArray.Length == 0)
+        {
+            Log.Error("the audio object \"" + GameObject.Name + "\" has no sound source");
+            BgMusic = null;
+            return;
+        }
         BgMusic = SoundSourceArray[0];
         BgMusic.Streamed = true;
         BgMusic.Loop = true;

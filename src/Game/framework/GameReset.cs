@@ -14,6 +14,8 @@ public static class GameReset
         EventManage.ResetForTests();
         GLogic.ResetForTests();
         LocalModelSys.ResetForTests();
+        EqModul.ResetForTests();
+        TalentPool.ResetForTests();
         ConstStr.ResetForTests();
         EntitySystem.ResetForTests();
         LevelManage.ResetForTests();

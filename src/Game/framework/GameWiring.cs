@@ -17,9 +17,9 @@ public static class GameWiring
     static readonly Action s_openWheel = SkillScreens.OpenWheel;
     static readonly Action s_openAngel = SkillScreens.OpenAngel;
     static readonly Action s_openSkillSelect = SkillScreens.OpenSkillSelect;
-    static readonly Func<AttributeBase?> s_noGear = static () => null;
-    static readonly Func<AttributeBase?> s_noTalents = static () => null;
-    static readonly Func<int> s_noTalentHeal = static () => 0;
+    static readonly Func<AttributeBase?> s_wornGear = GearSums.Worn;
+    static readonly Func<AttributeBase?> s_talentBoard = GearSums.Board;
+    static readonly Func<int> s_talentHeal = GearSums.TalentAddHp;
     static readonly Action s_noScreen = static () => { };
 
     public static void Install()
@@ -37,10 +37,11 @@ public static class GameWiring
         BarrierBase.OpenAngel = s_openAngel;
         DropBase.OpenSkillSelectHook = s_openSkillSelect;
 
-        // Battle to the gear and the talent board: nothing worn and no talents until their models plug in.
-        AttachAttri.EquipAttri = s_noGear;
-        AttachAttri.TalentAttri = s_noTalents;
-        EntitySkill.TalentAddHp = s_noTalentHeal;
+        // Battle to the gear and the talent board: the combiner and the panel values add the worn items
+        // and the talents, the heal skill the talents' extra heal.
+        AttachAttri.EquipAttri = s_wornGear;
+        AttachAttri.TalentAttri = s_talentBoard;
+        EntitySkill.TalentAddHp = s_talentHeal;
 
         // The home bar's bag and talent tabs to their screens: nothing opens until those screens plug in.
         HomeTabs.OpenBag = s_noScreen;

@@ -98,6 +98,7 @@ public sealed class SplashUI : Component
             if (size >= 1f && readTable!.IsComplete) break;
         }
         CommonSrc.Read();
+        GiveItems.Apply();
         ConstStr.Instance.Read();
         var d = CommonSrc.playerData;
         if (!d.IsFirstEnterGame)

@@ -10,8 +10,6 @@ namespace Thumbstrike.Game;
 /// </summary>
 public sealed class LevelManage
 {
-    public const string LevelTableName = "Level_";
-
     static LevelManage? _instance;
 
     public static LevelManage getInstance() => _instance ??= new LevelManage();
@@ -86,7 +84,7 @@ public sealed class LevelManage
             v = TableMgr.GameConfigSetting.GetInt("5", "Value");
             if (v == 0) v = GameRandom.RangeInclusive(1, CommonSrc.LevelCount);
         }
-        string file = LevelTableName + d.CurChapter.ToString(CultureInfo.InvariantCulture) + "_"
+        string file = CommonSrc.LevelTableName + d.CurChapter.ToString(CultureInfo.InvariantCulture) + "_"
                       + d.CurPlies.ToString(CultureInfo.InvariantCulture) + "_" + v.ToString(CultureInfo.InvariantCulture) + ".json";
         RequestedFiles.Add(file);
         LoadPending = true;
@@ -109,7 +107,7 @@ public sealed class LevelManage
         }
         if (!EngineObject.Exists(mapCreate))
         {
-            var map = ResMgr.Load(mapPath, true, (Transform?)null);
+            var map = ResMgr.Load<GameObject>(mapPath, true, (Transform?)null);
             if (map is null)
             {
                 Log.Error($"room map \"{mapPath}\" is missing: the room cannot be built");

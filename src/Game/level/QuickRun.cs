@@ -33,7 +33,7 @@ public sealed class QuickRun : Component
             run.Chapter = chapter;
             run.Ply = ply;
             go.AddComponent<ReadTable>();
-            go.AddComponent<AudioManager>();
+            AudioManager.AddTo(go);
             go.DontDestroyOnLoad();
         });
         Core.Scenes.LoadSceneNow(GameBoot.StartScene);
@@ -58,6 +58,7 @@ public sealed class QuickRun : Component
             yield break;
         }
         CommonSrc.Read();
+        GiveItems.Apply();
         ConstStr.Instance.Read();
         var d = CommonSrc.playerData;
         d.TutorialLevel = false;

@@ -202,6 +202,9 @@ public class DropBase : Component
         if (CommonSrc.ISUpLevel)
         {
             CommonSrc.ISUpLevel = false;
+            // The talent at position 6 restores life on every level-up.
+            if (EngineObject.Exists(hero) && LocalModelSys.Instance.Get<RoleTalent>("RoleTalent")?.At(6) is { } heal)
+                hero!.BeDamage(-heal.UpLvAddHp, false, false, DamageType.Normal, false);
             if (EngineObject.Exists(hero)) hero!.LevelUp?.Play();
             AudioManager.PlayBGMusicByType(AudioType.LEVELUP, 2, false);
             DemageText.getInstance().GetOneText(RiseTextType.LevelUp, ConstStr.Instance.RolvLvUp, Color.White, 26, Transform, DemageText.TextPath);

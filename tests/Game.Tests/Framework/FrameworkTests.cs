@@ -59,10 +59,16 @@ public sealed class FrameworkTests : IDisposable
         EventCenter.Call(EventDef.RefreshCommonUIData, null);
         Assert.Single(calls);
 
-        EventCenter.Push(EventDef.ShowSkillData, "value");
-        Assert.Equal("value", EventCenter.Pull<string>(EventDef.ShowSkillData));
-        Assert.Null(EventCenter.Pull<string>(EventDef.ShowSkillData));
+        var stamp = new Stamp { Life = 42 };
+        EventCenter.Push(EventDef.ShowSkillData, stamp);
+        Assert.Same(stamp, EventCenter.Pull<Stamp>(EventDef.ShowSkillData));
+        Assert.Null(EventCenter.Pull<Stamp>(EventDef.ShowSkillData));
+        EventCenter.Push(EventDef.ShowSkillData, new OtherStamp());
+        Assert.Throws<InvalidCastException>(() => EventCenter.Pull<Stamp>(EventDef.ShowSkillData));
     }
+
+    sealed class Stamp : IData { public long Life { get; set; } }
+    sealed class OtherStamp : IData { public long Life { get; set; } }
 
     sealed class Canceller(List<string> log) : INode
     {

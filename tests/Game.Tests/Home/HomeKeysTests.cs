@@ -62,3 +62,39 @@ public sealed class HomeKeysTests : IDisposable
         Assert.True(HomeWorld.Shown("LoadIngUI"));
     }
 }
+
+/// <summary>What the built-in player chooses on the screens between runs.</summary>
+public sealed class HomeTapsTests : IDisposable
+{
+    readonly HomeWorld _h = new();
+    static PlayerData D => HomeWorld.Record;
+
+    public void Dispose() => _h.Dispose();
+
+    [Fact]
+    public void The_bot_claims_a_reachable_reward_moves_on_a_chapter_and_starts_when_power_allows()
+    {
+        D.MaxChapter = 2;
+        D.MaxPlies = 0;
+        D.CurPower = 4;
+        _h.GoHome();
+        // Chapter 1's rewards are behind: the red dot first.
+        Assert.Equal("LevelRewardBtn", HomeTaps.Pick()!.Value.Name);
+        D.LevelRewardId.AddRange(["10001", "10002"]);
+        EventManage.ResetLevelReward!();
+        Assert.Equal("LevelImage", HomeTaps.Pick()!.Value.Name);
+        _h.Tap(HomeWorld.Home.LevelButton!);
+        _h.Step(60);
+        var swipe = HomeTaps.Pick()!.Value;
+        Assert.Equal("swipe", swipe.Name);
+        Assert.True(swipe.SwipeUnits < 0);
+        HomeWorld.UI.GetUI<SelectLevelUI>("SelectLevel")!.u!.Step(1);
+        _h.Step(60);
+        Assert.Equal("EnterButton", HomeTaps.Pick()!.Value.Name);
+        HomeWorld.UI.GetUI<SelectLevelUI>("SelectLevel")!.Confirm();
+        // Four power for a five-power run: it waits.
+        Assert.Null(HomeTaps.Pick());
+        D.CurPower = 5;
+        Assert.Equal("BeginBtn", HomeTaps.Pick()!.Value.Name);
+    }
+}

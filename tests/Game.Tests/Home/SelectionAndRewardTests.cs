@@ -208,8 +208,7 @@ public sealed class SelectionAndRewardTests : IDisposable
         Assert.Equal(23, D.CurPower); // no cap
         Assert.Equal(["10001"], D.LevelRewardId);
         var bag = LocalModelSys.Instance.Get<Bag>("Bag")!;
-        Assert.Equal(["40001"], bag.MatIds);
-        Assert.Equal([shownMat.ToString()], bag.MatNums);
+        Assert.Equal(shownMat, Assert.Single(bag.Materials, m => m.Key == 40001).Value.num);
         Assert.Equal((coins + shownGold).ToString(), HomeWorld.Bar.CoinText!.Value);
         Assert.Equal("10001", Prefs.GetString(CommonSrc.LevelRewardIdKey));
 
@@ -232,7 +231,7 @@ public sealed class SelectionAndRewardTests : IDisposable
         _h.Tap(r.GetBtn!);
         var bag = LocalModelSys.Instance.Get<Bag>("Bag")!;
         int eq = TableMgr.ItemSetting.GetInt("30011", "Param");
-        Assert.Equal([eq.ToString(), eq.ToString()], bag.EquipIds);
+        Assert.Equal([eq, eq], bag.Equips.Select(e => e.Id));
         Assert.True(D.IsEquipOpen);
         CommonSrc.Save(D);
         Assert.Equal(eq + "&" + eq, Prefs.GetString(CommonSrc.OwnerEquipKey));

@@ -63,7 +63,7 @@ public sealed class SettingsTests : IDisposable
     [Fact]
     public void Sound_off_stops_the_effects_and_not_the_music()
     {
-        new GameObject("AudioManager").AddComponent<AudioManager>();
+        AudioManager.AddTo(new GameObject("AudioManager"));
         _h.GoHome();
         var sources = AudioManager.SoundSourceArray;
         Assert.NotEmpty(sources);
@@ -107,28 +107,34 @@ public sealed class SettingsTests : IDisposable
         _h.Step(5);
     }
 
+    /// <summary>Every list of the record, and what the two models hold.</summary>
+    static (string Lists, int Equips, int Materials, int Talents) Snapshot()
+    {
+        string lists = string.Join(" | ", new[] { D.OwnerEquip, D.EquipsLevel, D.MatsId, D.MatsNum, D.Talents, D.TalentsHas, D.LevelRewardId, D.OwnerFailLevel }
+            .Select(l => string.Join("&", l)));
+        var bag = LocalModelSys.Instance.Get<Bag>("Bag")!;
+        var board = LocalModelSys.Instance.Get<RoleTalent>("RoleTalent")!;
+        return (lists, bag.Equips.Count, bag.Materials.Count, board.Talents.Values.Count(t => t is not null));
+    }
+
     [Fact]
     public void Restart_goes_through_the_start_up_again_and_keeps_everything_once()
     {
-        // A profile with something in every list.
-        D.TutorialLevel = false;
-        D.OwnerEquip.AddRange(["1101", "2101"]);
-        D.EquipsLevel.AddRange(["1", "3"]);
-        D.MatsId.AddRange(["40001"]);
-        D.MatsNum.AddRange(["7"]);
-        D.Talents.AddRange(["1", "2"]);
-        D.LevelRewardId.AddRange(["10001"]);
-        D.OwnerFailLevel.AddRange(["1_3"]);
-        LocalModelSys.Instance.Get<Bag>("Bag")!.ReadEq();
-        LocalModelSys.Instance.Get<Bag>("Bag")!.ReadMats();
-        LocalModelSys.Instance.Get<RoleTalent>("RoleTalent")!.ReadTalent();
-        CommonSrc.Save(D);
+        // A profile with something in every list, as a saved store holds it.
+        foreach (var (key, value) in new[]
+                 {
+                     (CommonSrc.OwnerEquipKey, "1101&2101"), (CommonSrc.EquipsLevelKey, "1&3"), (CommonSrc.MatsIdKey, "40001"),
+                     (CommonSrc.MatsNumKey, "7"), (CommonSrc.TalentKey, "101&201"), (CommonSrc.LevelRewardIdKey, "10001"),
+                     (CommonSrc.OwnerFailLevelKey, "1_3"), (CommonSrc.TutorialStage, "false"),
+                 })
+            Prefs.SetString(key, value);
         Core.Scenes.LoadScene(GameBoot.StartScene);
         _h.Step();
         BootToHome();
         var handlers = EventManage.HandlerCounts();
         var firstAudio = AudioManager.Instance;
-        D.CurPower = 20;
+        var before = Snapshot();
+        Assert.Equal(2, before.Equips);
 
         var s = OpenSettings();
         Assert.NotNull(s);
@@ -137,16 +143,11 @@ public sealed class SettingsTests : IDisposable
         _h.Step();
         BootToHome();
 
-        Assert.Equal(["1101", "2101"], D.OwnerEquip);
-        Assert.Equal(["40001"], D.MatsId);
-        Assert.Equal(["1", "2"], D.Talents);
-        Assert.Equal(["10001"], D.LevelRewardId);
-        Assert.Equal(["1_3"], D.OwnerFailLevel);
-        Assert.Equal(["1101", "2101"], LocalModelSys.Instance.Get<Bag>("Bag")!.EquipIds);
-        Assert.Equal(["1", "2"], LocalModelSys.Instance.Get<RoleTalent>("RoleTalent")!.Talents);
+        Assert.Equal(before, Snapshot());
         CommonSrc.Save(D);
-        Assert.Equal("1101&2101", Prefs.GetString(CommonSrc.OwnerEquipKey));
+        Assert.Equal(before, Snapshot());
         Assert.Equal("10001", Prefs.GetString(CommonSrc.LevelRewardIdKey));
+        Assert.Equal("1_3", Prefs.GetString(CommonSrc.OwnerFailLevelKey));
 
         // One audio player, one music track; the old screens' handlers are gone.
         Assert.Same(firstAudio, AudioManager.Instance);

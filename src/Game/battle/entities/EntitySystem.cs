@@ -34,7 +34,7 @@ public sealed class EntitySystem
     {
         if (!EngineObject.Exists(Hero))
         {
-            var go = ResMgr.Load(CommonSrc.HeroPath, true);
+            var go = ResMgr.Load<GameObject>(CommonSrc.HeroPath, true);
             if (go is null)
             {
                 Log.Error($"the hero \"{CommonSrc.HeroPath}\" is missing");
@@ -55,6 +55,8 @@ public sealed class EntitySystem
             {
                 _hudOpened = true;
                 OpenHud?.Invoke();
+                // A talent at position 9 starts every run with the level-up skill choice.
+                if (LocalModelSys.Instance.Get<RoleTalent>("RoleTalent")?.At(9) is not null) DropBase.OpenSkillSelect();
             }
             UpdateHeroAtkSpeed();
         }
@@ -73,7 +75,7 @@ public sealed class EntitySystem
         var bar = parent.Transform.Find(CommonSrc.HeroLifeBar);
         if (bar is null)
         {
-            var go = ResMgr.Load(CommonSrc.HeroSlider, true, parent.Transform);
+            var go = ResMgr.Load<GameObject>(CommonSrc.HeroSlider, true, parent.Transform);
             if (go is not null) go.Name = CommonSrc.HeroLifeBar;
         }
         else bar.GameObject.SetActive(true);
@@ -100,7 +102,7 @@ public sealed class EntitySystem
     public EntityMonster? LoadMonster(int id, Vector3 p)
     {
         string skin = TableMgr.MonsterSetting.GetString(id, "Skin");
-        var go = string.IsNullOrEmpty(skin) ? null : ResMgr.Load(skin, true);
+        var go = string.IsNullOrEmpty(skin) ? null : ResMgr.Load<GameObject>(skin, true);
         if (go is null)
         {
             Log.Error($"{TableMgr.MonsterSetting.Name}: row {id}: skin \"{skin}\" is missing");

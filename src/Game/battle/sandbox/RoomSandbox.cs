@@ -28,7 +28,7 @@ public static class RoomSandbox
     public static void BuildScene(string file)
     {
         if (!EngineObject.Exists(GameObject.Find("AudioManager")))
-            new GameObject("AudioManager").AddComponent<AudioManager>();
+            AudioManager.AddTo(new GameObject("AudioManager"));
         GameBoot.BuildCamera();
         new GameObject("GLogic").AddComponent<GLogic>();
         var canvas = Canvas.Create("Canvas");
