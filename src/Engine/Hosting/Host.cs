@@ -51,6 +51,10 @@ public abstract class Host : IDisposable
     /// <summary>True when this host can draw (it has a graphics context).</summary>
     public abstract bool CanRender { get; }
 
+    /// <summary>Sets the frame rate the host aims at. The window host paces itself by it; the headless
+    /// host steps fixed frames and only keeps the value.</summary>
+    public virtual void SetTargetFps(int fps) => Settings.TargetFps = fps;
+
     /// <summary>Asks the loop to stop after this frame.</summary>
     public void Quit(int exitCode = 0)
     {

@@ -35,6 +35,13 @@ public static class PrefabRules
         ["UI/ReviveTips"] = ["Tips", "Text1", "Textspeed", "SpeedBtn", "Back", "Spend", "Timer"],
         ["UI/GameOver"] = ["Mask", "Child", "Level", "BarBg", "Chapter", "RewardTrans", "RoleLV", "NewRecord", "Tip", "ShowTxt", "RewardTxt", "RewardCell", "Icon", "Num"],
         ["UI/EntitySlider"] = ["CurLift"],
+        ["UI/MainUI"] = ["TitleLable", "PassLevel", "BeginBtnTxt", "PowerTxt", "BeginBtn", "LevelImage", "LevelRewardBtn", "LWRedPoint"],
+        ["UI/CommonPart"] = ["BagText", "MainText", "TalentText", "SettingText", "RoleExpBar", "LV", "Mask"],
+        ["UI/PowerTips"] = ["Close", "TipDes", "Title"],
+        ["UI/SelectLevel"] = ["EnterButton", "Title", "LockText", "ScrollRect"],
+        ["UI/LevelReward"] = ["Tip", "GetBtn", "DoubleGet", "RewardDes", "Content", "ScrollRect", "RewardTrans", "Item1", "Item2", "Item3", "GetOver", "Back", "RewardTip"],
+        ["UI/RewardTips"] = ["Close", "Item1", "Item2", "Item3"],
+        ["UI/SettingUI"] = ["LanguageBtn", "LanguageText"],
     };
 
     public static void Check(ResourceIndex res, CheckReport r)
