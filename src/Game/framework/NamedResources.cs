@@ -19,8 +19,9 @@ public static class NamedResources
     /// <summary>Screens opened by name: each is the layout <see cref="UISystem.UIPath"/> + name.</summary>
     public static readonly string[] Screens =
     [
-        "AnglePanel", "BattlePause", "Battle_Main", "CommonPart", "GameOver", "LoadIngUI", "MainUI", "NextLevelLoadUI",
-        "OpenNewLevel", "PauseTips", "ReviveTips", "SkillSelect", "SkillWheel",
+        "AnglePanel", "BattlePause", "Battle_Main", "CommonPart", "GameOver", "LevelReward", "LoadIngUI", "MainUI",
+        "NextLevelLoadUI", "OpenNewLevel", "PauseTips", "PowerTips", "ReviveTips", "RewardTips", "SelectLevel", "SettingUI",
+        "SkillSelect", "SkillWheel",
     ];
 
     /// <summary>Fixed names that no code loads yet (kept for the screens that will), so not required of the content.</summary>
@@ -42,6 +43,7 @@ public static class NamedResources
                  {
                      BattlePauseUI.OpenAudioPath, BattlePauseUI.CloseAudioPath, CommonSrc.BgFrame1, CommonSrc.BgFrame2, CommonSrc.BgFrame3,
                      CommonSrc.BgFrame4, CommonSrc.BgFrame5, CommonSrc.EquipWeaponTip, CommonSrc.EquipClotheTip, CommonSrc.EquipPartsTip,
+                     CommonUI.TalentOpenIcon, CommonUI.EquipOpenIcon, CommonUI.LockedIcon,
                  })
             yield return (p, typeof(Texture));
         yield return (ButtonSound, typeof(AudioClip));
