@@ -19,6 +19,9 @@ public abstract class Host : IDisposable
     protected Host(HostSettings settings)
     {
         Settings = settings;
+        // The windowing library's own notes (every file and picture it loads) stay off the terminal, with
+        // or without a window.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Core.Reset();
         Input.Reset();
         Log.ResetCounts();
