@@ -32,4 +32,19 @@ public static class EventManage
         LanguageExchange = null; SwitchLevel = null; GuideArraw = null; EqFuse = null; EqFuseShow = null;
         EqFuseDown = null; RefeshPowerShow = null; RefreshHomeLevel = null;
     }
+
+    /// <summary>How many handlers each callback holds (the return home compares it with the start, to find leaks).</summary>
+    public static Dictionary<string, int> HandlerCounts() => new()
+    {
+        [nameof(StageAction)] = Count(StageAction), [nameof(HeroBeHurt)] = Count(HeroBeHurt),
+        [nameof(MonsterBeHurt)] = Count(MonsterBeHurt), [nameof(EnterNextLevel)] = Count(EnterNextLevel),
+        [nameof(DropAddItem)] = Count(DropAddItem), [nameof(ResetTarget)] = Count(ResetTarget),
+        [nameof(ResetLevelReward)] = Count(ResetLevelReward), [nameof(OpenBossHp)] = Count(OpenBossHp),
+        [nameof(RefreshBossHp)] = Count(RefreshBossHp), [nameof(LanguageExchange)] = Count(LanguageExchange),
+        [nameof(SwitchLevel)] = Count(SwitchLevel), [nameof(GuideArraw)] = Count(GuideArraw),
+        [nameof(EqFuse)] = Count(EqFuse), [nameof(EqFuseShow)] = Count(EqFuseShow), [nameof(EqFuseDown)] = Count(EqFuseDown),
+        [nameof(RefeshPowerShow)] = Count(RefeshPowerShow), [nameof(RefreshHomeLevel)] = Count(RefreshHomeLevel),
+    };
+
+    static int Count(Delegate? d) => d?.GetInvocationList().Length ?? 0;
 }
