@@ -57,12 +57,13 @@ public sealed class TableSchemaTests
         rt.ReadAllTable();
         f.Step(60);
         Assert.False(rt.IsComplete);
-        Assert.StartsWith("Language.json: byte ", rt.Error);
+        int at = "{\"Values\": {\"1\": {\"Chinese\": \"\u7b2c"u8.Length; // where the cut character starts
+        Assert.StartsWith($"Language.json: byte {at}: ", rt.Error);
         Assert.Contains("not valid UTF-8", rt.Error);
 
         using var copy = new ContentCopy();
         File.WriteAllBytes(Path.Combine(copy.Tables, "Language.json"), bad);
-        Assert.Contains(copy.Faults(), l => l.StartsWith("Language.json: -: -: not valid UTF-8 text (byte ", StringComparison.Ordinal));
+        Assert.Contains(copy.Faults(), l => l == $"Language.json: -: -: not valid UTF-8 text (byte {at})");
     }
 
     [Fact]
