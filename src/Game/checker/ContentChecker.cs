@@ -40,6 +40,7 @@ public static class ContentChecker
         var tables = TableSet.Load(folder, report);
         TableShapes.Check(tables, report);
         TableRules.Check(tables, res, report);
+        EquipRules.Check(tables, res, report);
         DropRules.Check(tables, report);
         SkillRules.Check(tables, report);
         TalentRules.Check(tables, report);
