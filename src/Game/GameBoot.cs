@@ -46,8 +46,8 @@ public static class GameBoot
         }
         new GameObject("KeepObj").AddComponent<KeepObj>();
         var canvas = Canvas.Create("StartCanvas");
-        if (ResMgr.Load<GameObject>("UI/StartUp", true, canvas.Transform) is null)
-            Log.Error("the start-up layout \"UI/StartUp\" is missing");
+        if (ResMgr.Load<GameObject>(NamedResources.StartUp, true, canvas.Transform) is null)
+            Log.Error($"the start-up layout \"{NamedResources.StartUp}\" is missing");
     }
 
     /// <summary>How far ahead of the hero (along z, in floor units) the middle of the view falls, so the

@@ -322,13 +322,23 @@ public sealed class Bag : IModel
         }
     }
 
-    /// <summary>Restores slots 1 to 4 from the record; slots 5 and 6 stay empty.</summary>
+    /// <summary>Restores slots 1 to 4 from the record (starting empty); slots 5 and 6 stay empty. A worn
+    /// item whose level is missing or below 1 reads as level 1, logged.</summary>
     public void ReadWearData()
     {
         var d = CommonSrc.playerData;
         EmptySlots();
         (int Id, int Lv)[] worn = [(d.MyGear1, d.WearEq1Lv), (d.MyGear2, d.WearEq2Lv), (d.MyGear3, d.WearEq3Lv), (d.MyGear4, d.WearEq4Lv)];
         for (int slot = 1; slot <= 4; slot++)
-            if (worn[slot - 1].Id != 0) WearEquips[slot] = new Equip(worn[slot - 1].Id, worn[slot - 1].Lv);
+        {
+            var (id, lv) = worn[slot - 1];
+            if (id == 0) continue;
+            if (lv < 1)
+            {
+                Log.Warning($"preference WearEq{slot}LvKey: level {lv} for the worn equipment {id}: level 1");
+                lv = 1;
+            }
+            WearEquips[slot] = new Equip(id, lv);
+        }
     }
 }

@@ -19,7 +19,7 @@ public sealed class AudioManager : Component
     public static float AudioEffectVolumns = 1f;
 
     /// <summary>The music clip source 0 holds from the start (a resource path).</summary>
-    public string MusicClip = "Music/BgMusic";
+    public string MusicClip = NamedResources.Music;
 
     public static void ResetForTests()
     {

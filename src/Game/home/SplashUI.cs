@@ -74,7 +74,7 @@ public sealed class SplashUI : Component
     {
         if (_loading) return;
         _loading = true;
-        AudioManager.PlayAudioBGN(3, false, "Music/ButtonBgm");
+        AudioManager.PlayAudioBGN(3, false, NamedResources.ButtonSound);
         MainPart?.SetActive(false);
         LoadingPart?.SetActive(true);
         if (scrollbar is not null) scrollbar.Size = 0f;

@@ -20,7 +20,7 @@ public sealed class LevelManage
     {
         _instance = null;
         MonsterNumber = CurMonsterNumber = AllDropCoinNum = 0;
-        mapPath = "UI/GameMap";
+        mapPath = NamedResources.GameMap;
     }
 
     public MapCreate? mapCreate;
@@ -34,7 +34,7 @@ public sealed class LevelManage
     public static int AllDropCoinNum { get => RoomCounters.AllDropCoinNum; set => RoomCounters.AllDropCoinNum = value; }
     public int DropExp;
     public int BossId;
-    public static string mapPath = "UI/GameMap";
+    public static string mapPath = NamedResources.GameMap;
 
     /// <summary>A room's file has been asked for and the room is not built yet: the exit is ignored meanwhile.</summary>
     public bool LoadPending;
@@ -99,11 +99,11 @@ public sealed class LevelManage
         var d = Record;
         MonsterNumber = 0;
         BossId = 0;
-        mapPath = "UI/GameMap";
+        mapPath = NamedResources.GameMap;
         if (d.CurPlies == 11)
         {
             mapCreateNull();
-            mapPath = "UI/GameMap2";
+            mapPath = NamedResources.GameMap2;
         }
         if (!EngineObject.Exists(mapCreate))
         {

@@ -48,7 +48,7 @@ public sealed class QuickRun : Component
         tables.ReadAllTable();
         while (!tables.IsComplete)
         {
-            if (tables.Error is not null) { Log.Error("quick run stopped: " + tables.Error); yield break; }
+            if (tables.Error is not null) { Log.Error("quick run stopped: " + tables.Error); Host.Current?.Quit(1); yield break; }
             yield return null;
         }
         if (!TableMgr.ChapterSetting.HasRow(Chapter))

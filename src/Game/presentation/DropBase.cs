@@ -13,10 +13,11 @@ public class DropBase : Component
     [NotSerialized] public string TypeID = "";
     public Ease DropTweenEase = Ease.Linear;
     public Ease UpTweenEase = Ease.Linear;
-    public float DropDuration = 0.5f;
-    public float UpDuration = 0.25f;
+    // The room's exit waits for every pickup: a flight that never ends (a huge duration, no speed) stalls the run.
+    [FieldRange(0.01, 5)] public float DropDuration = 0.5f;
+    [FieldRange(0.01, 5)] public float UpDuration = 0.25f;
     [NotSerialized] public Transform? m_target;
-    public float m_speed = 10f;
+    [FieldRange(0.1, 1000)] public float m_speed = 10f;
     [NotSerialized] public BoxCollider? box;
     [NotSerialized] public bool ToHero;
     [NotSerialized] public float RandX, RandZ;

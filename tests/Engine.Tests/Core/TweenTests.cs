@@ -118,4 +118,30 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(0f, Easing.Evaluate(ease, 0f), 4);
         Assert.Equal(1f, Easing.Evaluate(ease, 1f), 4);
     }
+
+    public static TheoryData<Ease, Ease, Ease> Families => new()
+    {
+        { Ease.InSine, Ease.OutSine, Ease.InOutSine },
+        { Ease.InQuad, Ease.OutQuad, Ease.InOutQuad },
+        { Ease.InCubic, Ease.OutCubic, Ease.InOutCubic },
+        { Ease.InExpo, Ease.OutExpo, Ease.InOutExpo },
+        { Ease.InBack, Ease.OutBack, Ease.InOutBack },
+        { Ease.InElastic, Ease.OutElastic, Ease.InOutElastic },
+        { Ease.InBounce, Ease.OutBounce, Ease.InOutBounce },
+    };
+
+    // An ease-in starts slow, its ease-out is its mirror (fast at the start), and the in-out is
+    // symmetric about the middle: a swapped or mis-signed curve breaks one of these.
+    [Theory]
+    [MemberData(nameof(Families))]
+    public void An_ease_out_mirrors_its_ease_in_and_the_in_out_is_symmetric(Ease easeIn, Ease easeOut, Ease inOut)
+    {
+        Assert.True(Easing.Evaluate(easeIn, 0.3f) < 0.3f, $"{easeIn} starts slow");
+        Assert.True(Easing.Evaluate(easeOut, 0.7f) > 0.7f, $"{easeOut} ends slow");
+        foreach (float t in new[] { 0.1f, 0.25f, 0.4f, 0.5f, 0.65f, 0.8f, 0.95f })
+        {
+            Assert.Equal(1f - Easing.Evaluate(easeIn, 1f - t), Easing.Evaluate(easeOut, t), 4);
+            Assert.Equal(1f - Easing.Evaluate(inOut, 1f - t), Easing.Evaluate(inOut, t), 4);
+        }
+    }
 }

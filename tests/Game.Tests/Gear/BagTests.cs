@@ -334,7 +334,7 @@ public sealed class BagTests : IDisposable
         CommonSrc.Save(Record);
         Assert.Equal(3101, Prefs.GetInt(CommonSrc.WearGear4Key));
         Assert.True(Rules.EqFuse(a, b, Own(3101)));
-        _w.Restart();
+        GearWorld.Restart();
         Assert.Equal(3201, Bag.WearEquips[3]!.Id);
         Assert.Null(Bag.WearEquips[4]);
         Assert.Empty(Bag.Equips);
@@ -356,7 +356,7 @@ public sealed class BagTests : IDisposable
         CommonSrc.Save(Record);
         Assert.Equal("40001", Prefs.GetString(CommonSrc.MatsIdKey));
         Assert.Equal(4101, Prefs.GetInt(CommonSrc.WearGear5Key));
-        _w.Restart();
+        GearWorld.Restart();
         CommonSrc.Read(); // a second read (a restart of the game inside the process)
         Assert.Equal("1101:3 2101:1 1201:2", BagText());
         Assert.Equal([(40001, 5)], Bag.Materials.Values.Select(m => (m.Id, m.num)));
@@ -371,7 +371,8 @@ public sealed class BagTests : IDisposable
         { "OwnerEquipKey=1101&&2101&3101;EquipsLevelKey=3&&", "1101:3 2101:1 3101:1", "", "" },
         { "OwnerEquipKey=1101&x&2101;EquipsLevelKey=2&1&y", "1101:2 2101:1", "", "" }, // unreadable entries
         { "MatsIdKey=40001&&40002&40003;MatsNumKey=5&&7", "", "40001:5 40002:7", "" }, // a stack without a count is skipped
-        { "WearGear1Key=#1101;WearEq1LvKey=#4;WearGear5Key=#2101;WearGear6Key=#4101", "", "", "1:1101:4" },
+        { "WearGear1Key=#1101;WearEq1LvKey=#4;WearGear5Key=#2101;WearGear6Key=#4101", "", "", "1:1101:4" }, // slots 5 and 6 are not restored
+        { "WearGear2Key=#2101;WearGear3Key=#3101;WearEq3LvKey=#0", "", "", "2:2101:1 3:3101:1" },              // a worn level missing or 0 reads as 1
     };
 
     [Theory]
@@ -384,7 +385,7 @@ public sealed class BagTests : IDisposable
             if (value.StartsWith('#')) Prefs.SetInt(key, int.Parse(value[1..]));
             else Prefs.SetString(key, value);
         }
-        _w.Restart();
+        GearWorld.Restart();
         Assert.Equal(items, BagText());
         Assert.Equal(stacks, string.Join(" ", Bag.Materials.Values.Select(m => $"{m.Id}:{m.num}")));
         Assert.Equal(slots, SlotText());

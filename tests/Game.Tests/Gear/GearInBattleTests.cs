@@ -89,13 +89,7 @@ public sealed class GearInBattleTests : IDisposable
         ScreenWorld.UI.OpenUI<GameOverUI>("GameOver", null);
         Assert.Equal("3101:1 3101:1", string.Join(" ", Bag.Equips.Select(e => $"{e.Id}:{e.StrengthenLevel}")));
 
-        Prefs.Save();
-        var path = Prefs.Store.FilePath;
-        LocalModelSys.ResetForTests();
-        TalentPool.ResetForTests();
-        CommonSrc.playerData = new PlayerData();
-        Prefs.Store = new PrefsStore(path);
-        CommonSrc.Read();
+        GearWorld.Restart();
         Assert.Equal("3101:1 3101:1", string.Join(" ", Bag.Equips.Select(e => $"{e.Id}:{e.StrengthenLevel}")));
         Assert.Equal(3, Bag.Materials[40001].num);
     }

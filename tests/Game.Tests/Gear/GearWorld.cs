@@ -55,7 +55,7 @@ public sealed class GearWorld : IDisposable
 
     /// <summary>Writes the store to its file and reads it into a fresh process: new models, a new record,
     /// the store opened again from the file (the tables stay loaded).</summary>
-    public void Restart()
+    public static void Restart()
     {
         Prefs.Save();
         var path = Prefs.Store.FilePath;

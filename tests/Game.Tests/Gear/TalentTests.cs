@@ -120,7 +120,7 @@ public sealed class TalentTests : IDisposable
         CommonSrc.Save(Record);
         Assert.Equal("201&301&501&601&701&901", Prefs.GetString(CommonSrc.TalentsPoolIdKey));
         Assert.Equal("13&15&15&15&15&15", Prefs.GetString(CommonSrc.TalentsPoolWeightKey));
-        _w.Restart();
+        GearWorld.Restart();
         CommonSrc.Read();
         Assert.Equal("201:13 301:15 501:15 601:15 701:15 901:15", PoolText());
         Assert.Equal([101], Talent.HasUnLockTalents);
@@ -137,7 +137,7 @@ public sealed class TalentTests : IDisposable
         Prefs.SetInt(CommonSrc.TalentLvKey, 5);
         Prefs.SetString(CommonSrc.TalentsPoolIdKey, "301&501&601");
         Prefs.SetString(CommonSrc.TalentsPoolWeightKey, "7&&9");
-        _w.Restart();
+        GearWorld.Restart();
         Assert.Equal(5, Talent.TalentGrade);
         Assert.Equal([101, 201], Talent.HasUnLockTalents);
         Assert.Equal("301:7 601:9", PoolText()); // a pool entry without its weight is skipped
