@@ -207,4 +207,18 @@ public sealed class PowerTests : IDisposable
         EventCenter.Call(EventDef.RefreshCommonUIData, null);
         Assert.NotEqual("5", HomeWorld.Bar.CoinText!.Value);
     }
+
+    [Fact]
+    public void A_pause_the_run_left_behind_does_not_follow_home_or_into_the_next_run()
+    {
+        D.CurPower = 20;
+        _h.W.StartRun();
+        GLogic.Pause(); // a screen paused the run, and the run ended before it resumed
+        EventManage.StageAction!(0);
+        _h.Step(2);
+        Assert.True(HomeWorld.Shown("MainUI"));
+        Assert.False(GLogic.IsPause);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(GameState.UI, GLogic.GameState);
+    }
 }
