@@ -18,6 +18,7 @@ public static class GameBoot
 
     public static void Install(Host host)
     {
+        GameWiring.Install();
         RegisterScenes();
         Core.Scenes.LoadSceneNow(StartScene);
         Log.Info("thumbstrike started");
@@ -35,7 +36,7 @@ public static class GameBoot
     internal static void BuildStartScene(Scene scene)
     {
         if (!EngineObject.Exists(GameObject.Find("AudioManager")))
-            new GameObject("AudioManager").AddComponent<AudioManager>();
+            AudioManager.AddTo(new GameObject("AudioManager"));
         if (!EngineObject.Exists(GameObject.Find("Tracking")))
         {
             var tracking = new GameObject("Tracking");
@@ -45,8 +46,8 @@ public static class GameBoot
         }
         new GameObject("KeepObj").AddComponent<KeepObj>();
         var canvas = Canvas.Create("StartCanvas");
-        if (ResMgr.Load("UI/StartUp", true, canvas.Transform) is null)
-            Log.Error("the start-up layout \"UI/StartUp\" is missing");
+        if (ResMgr.Load<GameObject>(NamedResources.StartUp, true, canvas.Transform) is null)
+            Log.Error($"the start-up layout \"{NamedResources.StartUp}\" is missing");
     }
 
     /// <summary>How far ahead of the hero (along z, in floor units) the middle of the view falls, so the

@@ -21,6 +21,13 @@ public static class Program
         }
 
         Log.CatchUnhandled();
+        if (LaunchCheck.Check(cl) is { } fault)
+        {
+            Console.Error.WriteLine($"thumbstrike: {fault.Message}");
+            return fault.Code;
+        }
+        GiveItems.Pending.AddRange(cl.Give);
+        GameWiring.Install();
         if (cl.Bench is { } bench) return Benchmarks.Run(bench, cl);
         if (cl.CheckContent) return ContentChecker.Run(cl.Content);
         if (cl.Autoplay && cl.Runs is int runs)
@@ -28,6 +35,17 @@ public static class Program
             Log.StandardErrorLevel = LogLevel.Warning;
             Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
             return AutoplayRuns.RunMany(runs, cl.Seed ?? 1, cl.Content, Console.Out);
+        }
+        // Without a display the windowing library would end the process; say so and how to run without one.
+        if (!cl.Headless || cl.Screenshot is not null)
+        {
+            if (Display.Problem() is { } problem)
+            {
+                Console.Error.WriteLine(cl.Headless
+                    ? $"thumbstrike: {problem}; --screenshot needs a display to draw on"
+                    : $"thumbstrike: {problem}; to run without a window, add --headless");
+                return 2;
+            }
         }
         var settings = new HostSettings
         {
@@ -49,7 +67,12 @@ public static class Program
             int code = host.Run();
             return code;
         }
-        catch (Exception e) when (e is DirectoryNotFoundException or InvalidOperationException or IOException)
+        catch (NoDisplayException e)
+        {
+            Console.Error.WriteLine($"thumbstrike: {e.Message}; to run without a window, add --headless");
+            return 2;
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             Log.Error(e.Message);
             return 1;

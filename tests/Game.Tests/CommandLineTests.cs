@@ -8,13 +8,14 @@ public sealed class CommandLineTests
     [Fact]
     public void Options_parse_in_both_spellings()
     {
-        var cl = CommandLine.Parse(["--headless", "--frames", "600", "--screenshot=/tmp/a.png", "--profile", "p", "--content", "c", "--seed", "-3"]);
+        var cl = CommandLine.Parse(["--headless", "--frames", "600", "--screenshot=/tmp/a.png", "--profile", "p", "--content", "c", "--seed", "-3", "--give", "1101:3", "--give=40001"]);
         Assert.True(cl.Headless);
         Assert.Equal(600, cl.Frames);
         Assert.Equal("/tmp/a.png", cl.Screenshot);
         Assert.Equal("p", cl.Profile);
         Assert.Equal("c", cl.Content);
         Assert.Equal(-3, cl.Seed);
+        Assert.Equal([(1101, 3), (40001, 1)], cl.Give);
     }
 
     [Theory]
@@ -24,6 +25,9 @@ public sealed class CommandLineTests
     [InlineData("--frames=ten", "whole number")]
     [InlineData("--headless=yes", "takes no value")]
     [InlineData("--scene=nowhere", "unknown scene 'nowhere'")]
+    [InlineData("--give=1101:0", "ID or ID:N")]
+    [InlineData("--give=-5", "ID or ID:N")]
+    [InlineData("--give=1101:2:3", "ID or ID:N")]
     public void Faults_give_a_clear_message(string arg, string expected)
     {
         var e = Assert.Throws<UsageException>(() => CommandLine.Parse([arg]));

@@ -24,7 +24,11 @@ public sealed class GameFixture : IDisposable
     public HeadlessHost Host { get; }
     public string TableDir => Path.Combine(ContentDir, "data", "TablePro");
 
-    public static void ResetGame() => GameReset.FreshProcess();
+    public static void ResetGame()
+    {
+        GameReset.FreshProcess();
+        GameWiring.Install();
+    }
 
     /// <summary>Loads the twenty tables of the host's content through the real loader, a file a frame.</summary>
     public static void LoadTables(HeadlessHost host)

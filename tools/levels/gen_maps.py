@@ -2,8 +2,8 @@
 """Writes the room map layouts and the exit as prefabs:
 content/resources/UI/GameMap.json, UI/GameMap2.json (the same structure in another palette) and
 UI/NextLevelPas.json. The numbers follow the room builder: the grid origin MapChild at local x -2.5,
-frame pieces 0.3 thick and 10 long at scale 1 (the builder scales them to the room), covers beyond the
-top and bottom edges, the floor, the floor texts and the tutorial's guide arrows."""
+frame pieces 0.3 thick and 10 long at scale 1 (the builder scales them to the room) with their contact
+bands, covers beyond the top and bottom edges, the floor, the floor texts and the tutorial's guide arrows."""
 import json, math, os
 
 ROOT = os.path.join(os.path.dirname(__file__), "..", "..", "content", "resources", "UI")
@@ -40,17 +40,33 @@ def mesh(prim, color, lit=True, order=None, transparent=False, double=False, out
     return c
 
 
+# The wall's contact band: a trigger around the solid that tells the hero it is touching the wall. It
+# reaches BAND past the wall's faces across its thickness (more than the hero's body radius 0.3, which the
+# content checker asks of every trigger around a solid), and BAND_END past its ends along its length
+# (the builder shortens the length to the room, down to about 0.57 of the size written here).
+BAND = 0.36
+BAND_END = 1.0
+
+
+def band_size(size, scale):
+    out = [round(s + 2 * BAND / k, 4) if k < 1 else s + 2 * BAND_END for s, k in zip(size, scale)]
+    return [int(v) if v == int(v) else v for v in out]
+
+
 def frame_piece(name, pos, scale, mesh_scale, size, wall, inward):
     # The piece's own renderer draws nothing: its child holds the box, so the builder's scale stretches both.
     # Around the box: a darker foot, a light cap with a lip, and a soft shade on the floor at its inner face.
-    # The drawn height is the mesh scale's y; the collider keeps its full height whatever is drawn.
+    # The drawn height is the mesh scale's y; the colliders keep their full height whatever is drawn.
     color, top, foot = wall
     mx, h, mz = mesh_scale
     ix, iz = inward
     shade_scale = [1.0 if ix else mx, 1, 1.0 if iz else mz]
+    band = band_size(size, scale)
+    band[1] = size[1]
     return node(name, pos, scale=scale, tag="Wall", layer="Wall",
                 comps=[{"type": "MeshRenderer", "Primitive": "None", "SortingLayer": SORT_NAME, "SortingOrder": 2},
-                       {"type": "BoxCollider", "Size": size, "Center": [0, 0.5, 0]}],
+                       {"type": "BoxCollider", "Size": size, "Center": [0, 0.5, 0]},
+                       {"type": "BoxCollider", "Size": band, "Center": [0, 0.5, 0], "IsTrigger": True}],
                 children=[node("Mesh", (0, round(h / 2, 4), 0), scale=mesh_scale, comps=[mesh("Box", color, outline=LINE)]),
                           node("Top", (0, round(h + 0.01, 4), 0), scale=[mx, 0.02, mz], comps=[mesh("Box", top, outline=LINE)]),
                           node("Lip", (ix * 0.5, round(h - 0.04, 4), iz * 0.5), scale=[mx if iz else 0.12, 0.06, mz if ix else 0.12],

@@ -7,7 +7,7 @@ public enum WrapMode { Once, Loop }
 /// <summary>A key of one channel: a time in seconds and a value (position, Euler degrees or scale).</summary>
 public sealed class Vector3Key
 {
-    public float Time;
+    [FieldRange(0, 600)] public float Time;
     public Vector3 Value;
 
     public Vector3Key() { }
@@ -15,12 +15,15 @@ public sealed class Vector3Key
 }
 
 /// <summary>Keys of one child of the animated object, found by its path of names ("" is the object itself).</summary>
-public sealed class ClipCurve
+public sealed class ClipCurve : ICheckedData
 {
     public string Path = "";
     public List<Vector3Key> Position = new();
     public List<Vector3Key> Rotation = new();
     public List<Vector3Key> Scale = new();
+
+    public string? Fault()
+        => Position.Count + Rotation.Count + Scale.Count == 0 ? $"the curve of \"{Path}\" has no keys" : null;
 
     internal static Vector3 Sample(List<Vector3Key> keys, float t)
     {
@@ -44,13 +47,16 @@ public sealed class ClipCurve
 /// A keyframed clip of transforms, as written in a prefab: a name, a wrap mode, and curves for named
 /// children. Its length is the time of its last key unless <see cref="Length"/> sets it.
 /// </summary>
-public sealed class AnimationClip
+public sealed class AnimationClip : ICheckedData
 {
     public string Name = "";
     public WrapMode Wrap = WrapMode.Once;
     /// <summary>Length in seconds; 0 means the time of the last key.</summary>
-    public float Length;
+    [FieldRange(0, 600)] public float Length;
     public List<ClipCurve> Curves = new();
+
+    /// <summary>A clip that lasts no time never ends for whatever waits on it.</summary>
+    public string? Fault() => Duration > 0 ? null : $"clip \"{Name}\" has no keys after time 0 and no length";
 
     public float Duration
     {

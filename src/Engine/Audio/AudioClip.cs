@@ -26,7 +26,17 @@ public sealed class AudioClip : IResource
     internal string File => _file;
 
     internal static void RegisterLoader()
-        => Resources.Register<AudioClip>([".wav", ".ogg", ".mp3"], (file, path) => new AudioClip(file, path));
+        => Resources.Register<AudioClip>([".wav", ".ogg", ".mp3"], Open);
+
+    /// <summary>Reads the sound once to know its length; a file that does not decode is refused here, by name.</summary>
+    static AudioClip Open(string file, string path)
+    {
+        var wave = Raylib.LoadWave(file);
+        float length = wave.SampleRate > 0 && wave.Channels > 0 ? wave.SampleCount / (float)wave.SampleRate : 0f;
+        Raylib.UnloadWave(wave);
+        if (!(length > 0f)) throw new InvalidDataException("not a readable sound");
+        return new AudioClip(file, path) { _length = length };
+    }
 
     /// <summary>Length in seconds (0 when the file cannot be read).</summary>
     public float Length

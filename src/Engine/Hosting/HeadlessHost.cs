@@ -27,16 +27,14 @@ public sealed class HeadlessHost : Host
 
     public override bool CanRender => _windowOpen;
 
-    /// <summary>True when a display is there to open a (hidden) graphics context on.</summary>
-    public static bool DisplayAvailable =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>True when a display answers, to open a (hidden) graphics context on.</summary>
+    public static bool DisplayAvailable => Display.Problem() is null;
 
     void OpenGraphics()
     {
-        if (!DisplayAvailable)
+        if (Display.Problem() is { } problem)
         {
-            Log.Warning("headless host: no display, frames will not be drawn");
+            Log.Warning($"headless host: {problem}, frames will not be drawn");
             return;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -48,6 +46,7 @@ public sealed class HeadlessHost : Host
             return;
         }
         _windowOpen = true;
+        GraphicsInfo.Capture();
         _target = new ViewTarget();
         _target.Ensure(Settings.ViewWidth, Settings.ViewHeight);
     }

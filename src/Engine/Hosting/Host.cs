@@ -23,8 +23,15 @@ public abstract class Host : IDisposable
         Input.Reset();
         Log.ResetCounts();
         Current = this;
-        if (settings.LogToFile) Log.OpenFile(settings.Paths.LogFile);
+        // A profile that cannot be written is said once; the game runs on, keeping its data in memory.
+        if (settings.Paths.WriteProblem() is var (dir, reason))
+        {
+            ProfileWritable = false;
+            Log.Warning($"cannot write the profile folder {dir} ({reason}): the game runs, but progress, settings, logs and crash reports will not be saved");
+        }
+        if (settings.LogToFile && ProfileWritable) OpenLog(settings.Paths.LogFile);
         Store = new PrefsStore(settings.Paths.PrefsFile);
+        if (!ProfileWritable) Store.WriteFailureReported = true;
         Prefs.Store = Store;
         if (settings.Seed is int seed) GameRandom.Seed(seed);
         try { Resources.Content = ContentRoot.Locate(settings.ContentDir); }
@@ -32,6 +39,9 @@ public abstract class Host : IDisposable
     }
 
     public HostSettings Settings { get; }
+
+    /// <summary>False when the profile folders could not be written at start (already reported once).</summary>
+    public bool ProfileWritable { get; } = true;
     public PrefsStore Store { get; }
     public IInputSource? InputSource { get; set; }
     public bool QuitRequested => _quit;
@@ -107,6 +117,15 @@ public abstract class Host : IDisposable
             catch (Exception e) { Log.Exception(e, $"renderer {r.GetType().Name}"); }
         }
         RenderStats.EndFrame();
+    }
+
+    static void OpenLog(string file)
+    {
+        try { Log.OpenFile(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"cannot open the log file {file} ({e.Message}): the log goes to standard error only");
+        }
     }
 
     protected virtual void Close() { }

@@ -13,12 +13,14 @@ public sealed class WindowHost : Host
     readonly RaylibInput _input;
     Rectangle _viewRect;
 
-    public WindowHost(HostSettings settings) : base(settings)
+    /// <summary>Opens the window; throws <see cref="NoDisplayException"/> before anything else when no display answers.</summary>
+    public WindowHost(HostSettings settings) : base(RequireDisplay(settings))
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(settings.WindowWidth, settings.WindowHeight, settings.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("could not open the game window (is there a display?)");
+        GraphicsInfo.Capture();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(settings.TargetFps);
@@ -27,6 +29,9 @@ public sealed class WindowHost : Host
         _input = new RaylibInput(() => _viewRect, () => (_target.Width, _target.Height));
         InputSource = _input;
     }
+
+    static HostSettings RequireDisplay(HostSettings settings)
+        => Display.Problem() is { } problem ? throw new NoDisplayException(problem) : settings;
 
     public override bool CanRender => true;
 

@@ -66,6 +66,17 @@ public static class FieldCodec
         object? ResolveExternal(int index);
     }
 
+    /// <summary>
+    /// A resolver that builds nothing: it checks that a reference's path and component exist in the prefab
+    /// and that an asset's file is there, and the read gives null for them. Everything else is decoded by
+    /// the same code as a real build, so a check and a build refuse the same values.
+    /// </summary>
+    public interface IReferenceChecker : IReferenceResolver
+    {
+        void CheckReference(string path, Type t);
+        void CheckAsset(Type t, string path);
+    }
+
     /// <summary>Names references while writing: a path below the root, or an index in a table for outside objects.</summary>
     public interface IReferenceNamer
     {
@@ -86,7 +97,7 @@ public static class FieldCodec
         if (t == typeof(bool)) return node.GetValue<bool>();
         if (t == typeof(int)) return checked((int)Num(node));
         if (t == typeof(long)) return checked((long)Num(node));
-        if (t == typeof(float)) return (float)Num(node);
+        if (t == typeof(float)) return (float)Num(node) is var single && float.IsFinite(single) ? single : throw new FormatException("a number beyond float range");
         if (t == typeof(double)) return Num(node);
         if (t == typeof(short) || t == typeof(byte) || t == typeof(uint) || t == typeof(ulong) || t == typeof(sbyte) || t == typeof(ushort))
             return Convert.ChangeType(Num(node), t, CultureInfo.InvariantCulture);
@@ -107,6 +118,7 @@ public static class FieldCodec
         {
             if (node is JsonObject ao && ao["ext"] is { } ext) return refs.ResolveExternal(checked((int)Num(ext)));
             string path = node is JsonObject o ? Str(o["asset"] ?? throw new FormatException("an asset is {\"asset\": \"path\"}")) : Str(node);
+            if (refs is IReferenceChecker checker) { checker.CheckAsset(t, path); return null; }
             return Resources.Load(t, path) ?? throw new FormatException($"asset \"{path}\" not found");
         }
         if (t.IsArray)
@@ -132,9 +144,30 @@ public static class FieldCodec
         foreach (var (key, value) in obj)
         {
             var f = Array.Find(fields, x => x.Name == key) ?? throw new FormatException($"{t.Name} has no field \"{key}\"");
-            f.SetValue(instance, FromJsonAt(value, f.FieldType, refs, key));
+            try { f.SetValue(instance, ReadField(f, value, refs)); }
+            catch (Exception e) when (e is FormatException or InvalidOperationException or OverflowException or JsonException)
+            {
+                throw new FormatException($"{key}: {e.Message}", e);
+            }
         }
+        if (instance is ICheckedData data && data.Fault() is { } fault) throw new FormatException(fault);
         return instance;
+    }
+
+    /// <summary>
+    /// Reads one prefab field: decodes its value and holds it to the field's <see cref="FieldRangeAttribute"/>,
+    /// if any. The builder and the content check both read through here.
+    /// </summary>
+    public static object? ReadField(FieldInfo f, JsonNode? node, IReferenceResolver refs)
+    {
+        var value = FromJson(node, f.FieldType, refs);
+        if (f.GetCustomAttribute<FieldRangeAttribute>() is { } range && value is IConvertible c)
+        {
+            double d = c.ToDouble(CultureInfo.InvariantCulture);
+            if (!(d >= range.Min && d <= range.Max))
+                throw new FormatException($"{(value is float single ? single.ToString(CultureInfo.InvariantCulture) : d.ToString(CultureInfo.InvariantCulture))} is outside {range.Min.ToString(CultureInfo.InvariantCulture)} to {range.Max.ToString(CultureInfo.InvariantCulture)}");
+        }
+        return value;
     }
 
     static object? Element(JsonNode? n, Type et, IReferenceResolver refs, int i) => FromJsonAt(n, et, refs, $"[{i}]");
@@ -156,6 +189,7 @@ public static class FieldCodec
         else
         {
             var path = Str(o["ref"] ?? throw new FormatException("a reference is {\"ref\": \"path\"}"));
+            if (refs is IReferenceChecker checker) { checker.CheckReference(path, t); return null; }
             var go = refs.ResolvePath(path) ?? throw new FormatException($"no object at \"{path}\"");
             target = go;
         }
@@ -172,8 +206,8 @@ public static class FieldCodec
 
     static double Num(JsonNode n)
     {
-        if (n.GetValueKind() == JsonValueKind.Number) return n.GetValue<double>();
-        throw new FormatException("expected a number");
+        if (n.GetValueKind() == JsonValueKind.Number && n.GetValue<double>() is var d && double.IsFinite(d)) return d;
+        throw new FormatException(n.GetValueKind() == JsonValueKind.Number ? "a number beyond range" : "expected a number");
     }
 
     static float[] Floats(JsonNode n, int count)
@@ -187,7 +221,11 @@ public static class FieldCodec
     {
         var arr = n as JsonArray ?? throw new FormatException("expected an array of numbers");
         var r = new float[arr.Count];
-        for (int i = 0; i < r.Length; i++) r[i] = (float)Num(arr[i] ?? throw new FormatException("null in a number array"));
+        for (int i = 0; i < r.Length; i++)
+        {
+            r[i] = (float)Num(arr[i] ?? throw new FormatException("null in a number array"));
+            if (!float.IsFinite(r[i])) throw new FormatException("a number beyond float range");
+        }
         return r;
     }
 

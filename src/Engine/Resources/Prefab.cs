@@ -11,6 +11,21 @@ public sealed class SerializeFieldAttribute : Attribute;
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class NotSerializedAttribute : Attribute;
 
+/// <summary>The values a prefab may give a number field, where others would break what uses it.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class FieldRangeAttribute(double min, double max) : Attribute
+{
+    public double Min { get; } = min;
+    public double Max { get; } = max;
+}
+
+/// <summary>A plain data value of the prefab format that can say, once read, what is wrong with it.</summary>
+public interface ICheckedData
+{
+    /// <summary>Null when the value is usable, else what is wrong.</summary>
+    string? Fault();
+}
+
 /// <summary>An asset that knows the resource path it was loaded from (so a prefab can name it).</summary>
 public interface IResource
 {

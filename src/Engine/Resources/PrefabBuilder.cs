@@ -70,7 +70,7 @@ internal static class PrefabBuilder
                 Report(problems, file, $"{path} ({data.Type})", $"key \"{key}\": no such field");
                 continue;
             }
-            try { f.SetValue(comp, FieldCodec.FromJson(value, f.FieldType, resolver)); }
+            try { f.SetValue(comp, FieldCodec.ReadField(f, value, resolver)); }
             catch (Exception e) when (e is FormatException or InvalidOperationException or OverflowException or System.Text.Json.JsonException or InvalidCastException)
             {
                 Report(problems, file, $"{path} ({data.Type})", $"key \"{key}\": {e.Message}");

@@ -15,14 +15,12 @@ public static class PrefabReader
 
     public static Prefab ReadFile(string file, string resourcePath)
     {
-        JsonNode? root;
-        try { root = JsonNode.Parse(File.ReadAllText(file), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
-        catch (JsonException e) { throw new ContentException(file, $"line {e.LineNumber + 1}", "not valid JSON: " + e.Message); }
+        var root = ContentJson.ReadFile(file, file);
         return new Prefab(resourcePath, file, ReadNode(root, file, ""));
     }
 
     public static Prefab ReadText(string text, string resourcePath = "memory")
-        => new(resourcePath, resourcePath, ReadNode(JsonNode.Parse(text), resourcePath, ""));
+        => new(resourcePath, resourcePath, ReadNode(ContentJson.Parse(System.Text.Encoding.UTF8.GetBytes(text), resourcePath), resourcePath, ""));
 
     static PrefabNode ReadNode(JsonNode? json, string file, string parentPath)
     {

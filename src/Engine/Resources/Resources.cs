@@ -13,10 +13,17 @@ public static class Resources
     static readonly Dictionary<(Type, string), object?> s_cache = new();
     static ContentRoot? s_root;
 
+    // The engine's own asset kinds have their loaders from the first use of the loader, so prefabs can
+    // name pictures, fonts, sounds and models from the first frame.
     static Resources()
     {
         Register<Prefab>([".json"], (file, path) => PrefabReader.ReadFile(file, path));
         Register<TextAsset>([".json", ".txt"], (file, path) => new TextAsset(path, File.ReadAllText(file)));
+        Texture.RegisterLoader();
+        Sprite.RegisterLoader();
+        ModelAsset.RegisterLoader();
+        FontAsset.RegisterLoader();
+        AudioClip.RegisterLoader();
     }
 
     public static ContentRoot Content
@@ -54,7 +61,7 @@ public static class Resources
         {
             try { result = loader.Load(file, path); }
             catch (ContentException e) { Log.Error(e.Message); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidDataException)
+            catch (Exception e) when (IsContentFault(e))
             {
                 Log.Error($"{file}: cannot load: {e.Message}");
             }
@@ -65,17 +72,44 @@ public static class Resources
 
     /// <summary>The file behind a resource path, or null. Paths may not leave the resource folder.</summary>
     public static string? FindFile(string path, IEnumerable<string> extensions)
+        => s_root is null ? null : FindFileIn(s_root.ResourceDir, path, extensions);
+
+    /// <summary>The file behind a resource path under a given resource folder, or null.</summary>
+    public static string? FindFileIn(string resourceDir, string path, IEnumerable<string> extensions)
     {
-        if (s_root is null) return null;
         path = Normalize(path);
         if (!IsSafeRelative(path)) return null;
         foreach (var ext in extensions)
         {
-            var f = Path.Combine(s_root.ResourceDir, path + ext);
+            var f = Path.Combine(resourceDir, path + ext);
             if (File.Exists(f)) return f;
         }
         return null;
     }
+
+    /// <summary>The file extensions the loader of an asset type reads (none for a type without a loader).</summary>
+    public static IReadOnlyList<string> ExtensionsOf(Type t) => s_loaders.TryGetValue(t, out var l) ? l.Extensions : [];
+
+    /// <summary>
+    /// Runs the loader of <paramref name="type"/> on one file, as <see cref="Load"/> would, without caching
+    /// the result: null when it loads, else what is wrong. The content check reads every asset this way.
+    /// </summary>
+    public static string? Probe(Type type, string file, string path)
+    {
+        if (!s_loaders.TryGetValue(type, out var loader)) return $"no loader for {type.Name}";
+        try
+        {
+            var asset = loader.Load(file, path);
+            if (asset is IDisposable d) d.Dispose();
+            return asset is null ? "cannot load" : null;
+        }
+        catch (ContentException e) { return e.Detail; }
+        catch (Exception e) when (IsContentFault(e)) { return "cannot load: " + e.Message; }
+    }
+
+    /// <summary>What a loader throws for a damaged or unreadable file (as opposed to a fault of the program).</summary>
+    static bool IsContentFault(Exception e)
+        => e is IOException or UnauthorizedAccessException or FormatException or InvalidDataException or System.Text.Json.JsonException;
 
     /// <summary>Full name of a file in the read-only data folder (tables and level files).</summary>
     public static string DataFile(string relative)

@@ -1,11 +1,15 @@
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Thumbstrike.Engine;
 
 /// <summary>Writes files so that a reader (or a crash) only ever sees the old or the new content.</summary>
-public static class AtomicFile
+public static partial class AtomicFile
 {
-    /// <summary>Writes to a temporary file beside the target, flushes it to disk and renames it over the target.</summary>
+    /// <summary>
+    /// Writes to a temporary file beside the target, flushes it to disk, renames it over the target and
+    /// flushes the folder, so that the rename itself survives a power cut.
+    /// </summary>
     public static void WriteAllText(string path, string text)
     {
         var full = Path.GetFullPath(path);
@@ -19,15 +23,43 @@ public static class AtomicFile
             fs.Flush(flushToDisk: true);
         }
         File.Move(tmp, full, overwrite: true);
+        SyncDirectory(dir);
     }
 
-    /// <summary>Moves a file aside under a name that says it was damaged; never overwrites an earlier one.</summary>
+    /// <summary>
+    /// Flushes a folder's entries (a rename is a change of the folder, not of the file) to disk where the
+    /// platform allows it: on Unix-like systems by fsync on the folder. False where it cannot (Windows,
+    /// or a file system that refuses); the write has still happened.
+    /// </summary>
+    public static bool SyncDirectory(string dir)
+    {
+        if (OperatingSystem.IsWindows()) return false;
+        int fd = open(dir, 0 /* O_RDONLY: a folder opens read-only on every Unix-like system */);
+        if (fd < 0) return false;
+        try { return fsync(fd) == 0; }
+        finally { close(fd); }
+    }
+
+    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int open(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "fsync")]
+    private static partial int fsync(int fd);
+
+    [LibraryImport("libc", EntryPoint = "close")]
+    private static partial int close(int fd);
+
+    /// <summary>
+    /// Moves a file (or a folder standing where the file should be) aside under a name that says why;
+    /// never overwrites an earlier one.
+    /// </summary>
     public static string MoveAside(string path, string reason)
     {
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss");
         var target = $"{path}.{reason}-{stamp}";
-        for (int n = 1; File.Exists(target); n++) target = $"{path}.{reason}-{stamp}-{n}";
-        File.Move(path, target);
+        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.{reason}-{stamp}-{n}";
+        if (Directory.Exists(path)) Directory.Move(path, target);
+        else File.Move(path, target);
         return target;
     }
 }

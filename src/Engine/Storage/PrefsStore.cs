@@ -80,14 +80,26 @@ public sealed class PrefsStore
         {
             AtomicFile.WriteAllText(FilePath, Serialize());
             Dirty = false;
+            if (WriteFailureReported) Log.Info($"the preference store {FilePath} is saved again");
+            WriteFailureReported = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"could not write the preference store {FilePath}: {e.Message}");
+            // A disk that refuses writes refuses them every frame: the first failure is a warning, the
+            // retries are quiet until a write goes through again.
+            if (!WriteFailureReported)
+                Log.Warning($"could not save the preference store {FilePath} ({e.Message}): the changes are kept in memory and saving is retried");
+            WriteFailureReported = true;
             return false;
         }
     }
+
+    /// <summary>
+    /// Set while writes fail and the failure has been reported (by the store's first failed write, or by
+    /// the host that found the profile unwritable); cleared by the next write that goes through.
+    /// </summary>
+    public bool WriteFailureReported { get; set; }
 
     /// <summary>Called once a frame by the host: writes pending changes, retrying a failed write after a second.</summary>
     public void FlushIfDirty()
@@ -107,6 +119,12 @@ public sealed class PrefsStore
 
     void Load()
     {
+        // A folder where the file should be would fail every save: it is kept aside like a damaged file.
+        if (Directory.Exists(FilePath))
+        {
+            KeepAside("a folder stands where the file should be");
+            return;
+        }
         if (!File.Exists(FilePath)) return;
         string? problem;
         try
@@ -123,8 +141,22 @@ public sealed class PrefsStore
         }
         if (problem is null) return;
         _values.Clear();
-        MovedAsideTo = AtomicFile.MoveAside(FilePath, "damaged");
-        Log.Warning($"preference store {FilePath} is unusable ({problem}); kept it as {MovedAsideTo} and started empty");
+        KeepAside(problem);
+    }
+
+    void KeepAside(string problem)
+    {
+        try
+        {
+            MovedAsideTo = AtomicFile.MoveAside(FilePath, "damaged");
+            Log.Warning($"preference store {FilePath} is unusable ({problem}); kept it as {MovedAsideTo} and started empty");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // It cannot be moved (a folder that cannot be written): leave it as it is and never write over it.
+            ReadOnly = true;
+            Log.Warning($"preference store {FilePath} is unusable ({problem}) and cannot be kept aside ({e.Message}); started empty, and changes will not be saved this run");
+        }
     }
 
     string? Parse(string text)
@@ -135,6 +167,13 @@ public sealed class PrefsStore
         if (root is not JsonObject obj) return "not a JSON object";
         if (obj["format"]?.GetValueKind() != JsonValueKind.String || (string?)obj["format"] != Format)
             return "not a preference file of this game";
+        if (obj["version"] is { } version)
+        {
+            if (version.GetValueKind() != JsonValueKind.Number || !version.AsValue().TryGetValue(out int v) || v < 1)
+                return $"\"version\" {version.ToJsonString()} is not a version number";
+            // A newer game may have changed what the keys mean: reading it as ours could lose the player's data.
+            if (v > Version) return $"written by a newer version of the game: file version {v}, this game reads version {Version}";
+        }
         if (obj["values"] is not JsonObject values) return "no \"values\" object";
         foreach (var (key, node) in values)
         {

@@ -33,6 +33,29 @@ public sealed record UserPaths(string ConfigDir, string StateDir)
         return new UserPaths(Path.Combine(config, AppFolder), Path.Combine(state, AppFolder));
     }
 
+    /// <summary>
+    /// Null when both folders can be made and written to; otherwise the first that cannot and why. It
+    /// makes the folders and writes and removes a small probe file, so it tells what the platform says
+    /// (permissions, a read-only disk, a file where a folder should be).
+    /// </summary>
+    public (string Dir, string Reason)? WriteProblem()
+    {
+        foreach (var dir in ConfigDir == StateDir ? new[] { ConfigDir } : new[] { ConfigDir, StateDir })
+        {
+            var probe = Path.Combine(dir, $".write-probe-{Environment.ProcessId}");
+            try
+            {
+                Directory.CreateDirectory(dir);
+                using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return (dir, e.Message);
+            }
+        }
+        return null;
+    }
+
     // The XDG rules say relative paths in these variables are to be ignored.
     static string? Absolute(string? p) => !string.IsNullOrWhiteSpace(p) && Path.IsPathRooted(p) ? p : null;
 }

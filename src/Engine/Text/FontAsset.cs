@@ -39,7 +39,10 @@ public sealed class FontAsset : IResource
 
     internal static void RegisterLoader()
         => Resources.Register<FontAsset>([".otf", ".ttf"], (file, path) =>
-            new FontAsset(path, System.IO.File.ReadAllBytes(file), Path.GetExtension(file).ToLowerInvariant()));
+        {
+            try { return new FontAsset(path, System.IO.File.ReadAllBytes(file), Path.GetExtension(file).ToLowerInvariant()); }
+            catch (ArgumentOutOfRangeException) { throw new InvalidDataException("the font file is cut short or damaged"); }
+        });
 
     /// <summary>The game's font (content "fonts/main"); null, logged once, when it is missing.</summary>
     public static FontAsset? Default => Resources.HasContent ? Resources.Load<FontAsset>(DefaultPath) : null;

@@ -27,12 +27,14 @@ public sealed class FontFile
         if (version != 0x00010000 && version != 0x4F54544F && version != 0x74727565)
             throw new InvalidDataException("not a TrueType or OpenType font");
         int numTables = U16(data, 4);
+        if (12 + numTables * 16 > data.Length) throw new InvalidDataException("the font's table directory is cut short");
         int head = -1, hhea = -1, hmtx = -1, cmap = -1;
         for (int i = 0; i < numTables; i++)
         {
             int rec = 12 + i * 16;
             uint tag = U32(data, rec);
             int off = (int)U32(data, rec + 8);
+            CheckTable(data, tag, U32(data, rec + 4), U32(data, rec + 8), U32(data, rec + 12));
             switch (tag)
             {
                 case 0x68656164: head = off; break; // head
@@ -116,6 +118,26 @@ public sealed class FontFile
     {
         int g = _cmap.TryGetValue(codepoint, out var v) ? v : 0;
         return _advances[Math.Min(g, _advances.Length - 1)];
+    }
+
+    /// <summary>
+    /// Every table must lie inside the file and match its checksum: the glyph renderer trusts the data
+    /// blindly, so a cut or damaged file is refused here, when it is read, rather than when it is drawn.
+    /// </summary>
+    static void CheckTable(byte[] data, uint tag, uint checksum, uint offset, uint length)
+    {
+        string name = new(new[] { (char)(tag >> 24), (char)((tag >> 16) & 0xFF), (char)((tag >> 8) & 0xFF), (char)(tag & 0xFF) });
+        if ((ulong)offset + length > (ulong)data.Length) throw new InvalidDataException($"the font's \"{name}\" table runs past the end of the file");
+        uint sum = 0;
+        for (long at = offset; at < (long)offset + length; at += 4)
+        {
+            uint word = 0;
+            for (int k = 0; k < 4; k++) word = (word << 8) | (at + k < offset + length ? data[at + k] : 0u);
+            // The head table's own checksum is taken with its adjustment field (bytes 8 to 11) as zero.
+            if (tag == 0x68656164 && at - offset == 8) word = 0;
+            sum = unchecked(sum + word);
+        }
+        if (sum != checksum) throw new InvalidDataException($"the font's \"{name}\" table is damaged (checksum)");
     }
 
     static ushort U16(byte[] d, int at) => BinaryPrimitives.ReadUInt16BigEndian(d.AsSpan(at, 2));

@@ -127,7 +127,8 @@ public sealed class Tween
             Kind.LocalRotation => Target!.LocalRotation,
             _ => Quaternion.Identity,
         };
-        // Axes not tweened keep their current value all along.
+        // Axes not tweened are never written (see Masked); From and To carry the current ones only
+        // so that the whole vector is well defined.
         var to = new Vector3(MaskX ? To.X : current.X, MaskY ? To.Y : current.Y, MaskZ ? To.Z : current.Z);
         if (FromMode) { From = to; To = current; FromRot = ToRot; ToRot = currentRot; }
         else { From = current; To = to; FromRot = currentRot; }
@@ -140,13 +141,20 @@ public sealed class Tween
         var v = Vector3.Lerp(From, To, k);
         switch (What)
         {
-            case Kind.Position: Target!.Position = v; break;
-            case Kind.LocalPosition: Target!.LocalPosition = v; break;
-            case Kind.LocalEuler: Target!.LocalEulerAngles = v; break;
-            case Kind.Scale: Target!.LocalScale = v; break;
+            case Kind.Position: Target!.Position = Masked(Target.Position, v); break;
+            case Kind.LocalPosition: Target!.LocalPosition = Masked(Target.LocalPosition, v); break;
+            case Kind.LocalEuler: Target!.LocalEulerAngles = Masked(Target.LocalEulerAngles, v); break;
+            case Kind.Scale: Target!.LocalScale = Masked(Target.LocalScale, v); break;
             case Kind.Rotation: Target!.Rotation = Quaternion.Slerp(FromRot, ToRot, k); break;
             case Kind.LocalRotation: Target!.LocalRotation = Quaternion.Slerp(FromRot, ToRot, k); break;
             case Kind.Float: Setter!(v.X); break;
         }
     }
+
+    /// <summary>
+    /// Only the animated axes are written: the others keep whatever the object has now, so something
+    /// else may move them while the tween runs (a hop while the monster walks).
+    /// </summary>
+    Vector3 Masked(Vector3 current, Vector3 v)
+        => new(MaskX ? v.X : current.X, MaskY ? v.Y : current.Y, MaskZ ? v.Z : current.Z);
 }

@@ -172,8 +172,12 @@ public static class AutoplayRuns
         return (stats, judge.Revives, ExceptionCounter.Count, errors);
     }
 
-    /// <summary>The game's process-wide state back to a fresh start, as a new process would have it.</summary>
-    public static void ResetGame() => GameReset.FreshProcess();
+    /// <summary>The game's process-wide state back to a fresh start, as a new process would have it, wired.</summary>
+    public static void ResetGame()
+    {
+        GameReset.FreshProcess();
+        GameWiring.Install();
+    }
 }
 
 /// <summary>Counts exceptions written to the log (the run report's exit code rests on it).</summary>

@@ -23,7 +23,11 @@ public static class Benchmarks
     public static string Check(string name)
         => s_benches.ContainsKey(name) ? name : throw new UsageException($"unknown benchmark '{name}' (known: {string.Join(", ", Names)})");
 
-    public static int Run(string name, CommandLine cl) => s_benches[name](cl);
+    public static int Run(string name, CommandLine cl)
+    {
+        GameWiring.Install();
+        return s_benches[name](cl);
+    }
 
     static int All(CommandLine cl)
     {

@@ -1,3 +1,5 @@
+using Thumbstrike.Engine;
+
 namespace Thumbstrike.Game;
 
 /// <summary>The faults found by one content check, each "file: row: key: what is wrong".</summary>
@@ -16,4 +18,14 @@ public sealed class CheckReport
     }
 
     public void Add(string file, int row, string? key, string what) => Add(file, row.ToString(), key, what);
+
+    /// <summary>Records a reader's fault; a line or byte position goes with the text, not in the row.</summary>
+    public void Add(ContentException e) => Add(e, e.File);
+
+    /// <summary>The same, under another file name (a resource's path relative to its folder).</summary>
+    public void Add(ContentException e, string file)
+    {
+        bool position = e.Where.StartsWith("line ", StringComparison.Ordinal) || e.Where.StartsWith("byte ", StringComparison.Ordinal);
+        Add(file, position ? null : e.Where, e.Key, position ? $"{e.Problem} ({e.Where})" : e.Problem);
+    }
 }

@@ -15,32 +15,39 @@ public static class ContentChecker
             Console.WriteLine(e.Message);
             return 1;
         }
-        var (report, waiting) = Check(root);
+        // The picture and sound decoders report every file they read; only their warnings matter here.
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
+        var report = Check(root);
         foreach (var line in report.Faults) Console.WriteLine(line);
-        var note = waiting > 0 ? $"; {waiting} resource paths wait for their folder under resources/" : "";
-        Console.WriteLine($"content check of {root.Root}: {report.Faults.Count} fault{(report.Faults.Count == 1 ? "" : "s")}{note}");
+        Console.WriteLine($"content check of {root.Root}: {report.Faults.Count} fault{(report.Faults.Count == 1 ? "" : "s")}");
         return report.Faults.Count == 0 ? 0 : 1;
     }
 
-    /// <summary>All the checks; also the count of resource paths not yet checkable (their folder is absent).</summary>
-    public static (CheckReport Report, int Waiting) Check(ContentRoot root)
+    /// <summary>All the checks.</summary>
+    public static CheckReport Check(ContentRoot root)
     {
+        // Layer names as the game defines them; the engine's start-up (which clears layers) runs first.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(Core).TypeHandle);
+        GameLayers.Define();
         var report = new CheckReport();
         var folder = Path.Combine(root.DataDir, "TablePro");
         var res = new ResourceIndex(root);
         if (!Directory.Exists(folder))
         {
             report.Add("TablePro", null, null, $"no table folder at {folder}");
-            return (report, 0);
+            return report;
         }
         var tables = TableSet.Load(folder, report);
         TableShapes.Check(tables, report);
         TableRules.Check(tables, res, report);
+        EquipRules.Check(tables, res, report);
         DropRules.Check(tables, report);
         SkillRules.Check(tables, report);
         TalentRules.Check(tables, report);
         LevelRules.Check(tables, report);
         PrefabRules.Check(res, report);
-        return (report, res.Waiting.Count);
+        TriggerReachRules.Check(res, report);
+        AssetRules.Check(res, report);
+        return report;
     }
 }

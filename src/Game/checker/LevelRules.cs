@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Thumbstrike.Engine;
 
 namespace Thumbstrike.Game;
 
@@ -85,10 +86,10 @@ public static class LevelRules
     static Room? Read(string path, string file, int chapter, int number, TableSet t, CheckReport r)
     {
         if (!File.Exists(path)) { r.Add(file, null, null, "file missing: the level flow loads it"); return null; }
-        JsonObject? values;
-        try { values = JsonNode.Parse(File.ReadAllText(path)) is JsonObject o ? o["Values"] as JsonObject : null; }
-        catch (Exception e) when (e is JsonException or ArgumentException) { r.Add(file, null, null, $"not valid JSON: {e.Message}"); return null; }
-        if (values is null) { r.Add(file, null, "Values", "the root must be an object with a \"Values\" object"); return null; }
+        JsonObject values;
+        try { values = ContentJson.ParseValues(File.ReadAllBytes(path), file); }
+        catch (ContentException e) { r.Add(e); return null; }
+        catch (IOException e) { r.Add(file, null, null, "cannot read: " + e.Message); return null; }
         var lines = values.Count;
         if (lines < 2) { r.Add(file, null, null, "a room needs at least two rows"); return null; }
         var cells = new int[lines, Columns];

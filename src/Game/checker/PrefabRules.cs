@@ -3,9 +3,10 @@ using Thumbstrike.Engine;
 namespace Thumbstrike.Game;
 
 /// <summary>
-/// Layouts and prefabs under the resource folder: every JSON file must read as a prefab, and the ones the
-/// game looks into must hold the objects it finds by name. A prefab that does not exist yet is left to
-/// the path checks (or counted as waiting, for the fixed paths); add a line to <see cref="Required"/> when a new prefab gains objects the code finds.
+/// Layouts and prefabs under the resource folder: every JSON file must read as a prefab, every component
+/// field must hold a value its type reads (through the same reader a build uses), and the ones the game
+/// looks into must hold the objects it finds by name; add a line to <see cref="Required"/> when a new
+/// prefab gains objects the code finds.
 /// </summary>
 public static class PrefabRules
 {
@@ -36,13 +37,8 @@ public static class PrefabRules
         ["UI/EntitySlider"] = ["CurLift"],
     };
 
-    /// <summary>Prefabs the game loads by a fixed path rather than through a table.</summary>
-    public static readonly string[] FixedPaths = ["UI/GameMap", "UI/GameMap2", "UI/NextLevelPas", "Actor/Hero", "UI/TextPrefeb", "UI/EntitySlider", "UI/MonsterSlider"];
-
     public static void Check(ResourceIndex res, CheckReport r)
     {
-        foreach (var path in FixedPaths) res.Expect(path);
-        foreach (var path in EffectPaths.All) res.Expect(path);
         var dir = res.Root.ResourceDir;
         if (!Directory.Exists(dir)) return;
         var read = new Dictionary<string, Prefab>();
@@ -51,8 +47,10 @@ public static class PrefabRules
             var rel = Path.GetRelativePath(dir, file).Replace('\\', '/');
             var path = rel[..^".json".Length];
             try { read[path] = PrefabReader.ReadFile(file, path); }
-            catch (ContentException e) { r.Add(rel, e.Where, null, e.Problem); }
-            catch (IOException e) { r.Add(rel, null, null, "cannot read: " + e.Message); }
+            catch (ContentException e) { r.Add(e, rel); continue; }
+            catch (IOException e) { r.Add(rel, null, null, "cannot read: " + e.Message); continue; }
+            // Every value read as a build reads it: what a build would log, the check reports first.
+            foreach (var e in PrefabValidator.Validate(read[path], dir)) r.Add(rel, e.Where, e.Key, e.Problem);
         }
         foreach (var (path, names) in Required)
         {

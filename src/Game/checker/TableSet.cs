@@ -1,3 +1,4 @@
+using Thumbstrike.Engine;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -47,20 +48,13 @@ public sealed class Table
 /// <summary>How the game reads one value, and the compound formats of its strings.</summary>
 public static class Value
 {
-    /// <summary>A JSON integer that fits 32 bits, else null.</summary>
-    public static int? Int(JsonNode? node)
-    {
-        if (node is not JsonValue v || v.GetValueKind() != JsonValueKind.Number) return null;
-        var raw = v.ToJsonString();
-        if (raw.Contains('.') || raw.Contains('e') || raw.Contains('E')) return null;
-        return int.TryParse(raw, out var n) ? n : null;
-    }
+    /// <summary>A JSON integer that fits 32 bits, else null (as the game's loader reads it).</summary>
+    public static int? Int(JsonNode? node) => TableSchema.AsInt(node);
 
-    public static double? Number(JsonNode? node)
-        => node is JsonValue v && v.GetValueKind() == JsonValueKind.Number ? v.GetValue<double>() : null;
+    /// <summary>A finite JSON number within float range, else null.</summary>
+    public static double? Number(JsonNode? node) => TableSchema.AsNumber(node);
 
-    public static string? Text(JsonNode? node)
-        => node is JsonValue v && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : null;
+    public static string? Text(JsonNode? node) => TableSchema.AsText(node);
 
     /// <summary>Splits "a|b|c" into ints; null when a field is not an integer.</summary>
     public static int[]? Ints(string text, char separator = '|')
@@ -143,25 +137,16 @@ public sealed class TableSet
             report.Add(file, null, null, "file missing");
             return table;
         }
-        JsonNode? root;
-        try
+        JsonObject values;
+        try { values = ContentJson.ParseValues(System.IO.File.ReadAllBytes(path), file); }
+        catch (ContentException e)
         {
-            root = JsonNode.Parse(System.IO.File.ReadAllText(path));
-            if (root is JsonObject o && o["Values"] is JsonObject v) _ = v.Count; // duplicate names throw here
-        }
-        catch (JsonException e)
-        {
-            report.Add(file, null, null, $"not valid JSON (line {e.LineNumber + 1}): {e.Message}");
+            report.Add(e);
             return table;
         }
-        catch (ArgumentException e)
+        catch (IOException e)
         {
-            report.Add(file, null, null, $"not a valid table: {e.Message}");
-            return table;
-        }
-        if (root is not JsonObject rootObject || rootObject["Values"] is not JsonObject values)
-        {
-            report.Add(file, null, "Values", "the root must be an object with a \"Values\" object");
+            report.Add(file, null, null, "cannot read: " + e.Message);
             return table;
         }
         foreach (var (id, row) in values)

@@ -29,6 +29,8 @@ public static partial class CommonSrc
     public static int HeroLeve = 1;
 
     // ---- item ids, colour formats and picture paths used by the screens ----------------------
+    /// <summary>The start of every level file's name: Level_{chapter}_{room}_{variant}.json.</summary>
+    public const string LevelTableName = "Level_";
     public const string GoldItemID = "1000";
     public const string HPItemID = "1001";
     public const string EquipColor1 = "<color=#FFFFFF>{0}</color>";

@@ -5,7 +5,7 @@ namespace Thumbstrike.Game;
 
 /// <summary>
 /// Loads the twenty tables one after another, one file a frame at most. A file that cannot be read or
-/// parsed stops the loader: "网络错误" is logged with the file and the reason, <see cref="IsComplete"/>
+/// parsed, holds a key twice, or holds a value its key's type (<see cref="TableSchema"/>) refuses stops the loader: "网络错误" is logged with the file and the reason, <see cref="IsComplete"/>
 /// stays false and <see cref="Error"/> says which file, for the start-up screen to show.
 /// </summary>
 public sealed class ReadTable : Component
@@ -51,7 +51,13 @@ public sealed class ReadTable : Component
             try { table = new DataTable(name, DataTable.ParseValues(request.Bytes!, name)); }
             catch (ContentException e)
             {
-                Fail(name, e.Problem);
+                Fail(name, e.Detail);
+                yield break;
+            }
+            // A value the game cannot read as its key's type stops here, named, rather than deep in a run.
+            if (TableSchema.Refused(name, table.Values) is { } fault)
+            {
+                Fail(name, fault.Key is null ? $"{fault.Row}: {fault.What}" : $"{fault.Row}: {fault.Key}: {fault.What}");
                 yield break;
             }
             TableMgr.Store(name, table);

@@ -107,19 +107,10 @@ public sealed class DataTable
         Log.Warning("table " + text);
     }
 
-    /// <summary>Parses a table or level file: strips a byte-order mark and returns the root's "Values" object.</summary>
+    /// <summary>
+    /// Parses a table or level file strictly (see <see cref="ContentJson"/>: valid UTF-8, no key twice in
+    /// one object) and returns a detached copy of the root's "Values" object.
+    /// </summary>
     public static JsonObject ParseValues(byte[] bytes, string file)
-    {
-        var span = bytes.AsSpan();
-        if (span.Length >= 3 && span[0] == 0xEF && span[1] == 0xBB && span[2] == 0xBF) span = span[3..];
-        var text = Encoding.UTF8.GetString(span);
-        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
-        JsonNode? root;
-        try { root = JsonNode.Parse(text); }
-        catch (JsonException e) { throw new ContentException(file, $"line {e.LineNumber + 1}", "not valid JSON: " + e.Message); }
-        if (root is not JsonObject o) throw new ContentException(file, "", "the root is not a JSON object");
-        if (o["Values"] is not JsonObject values) throw new ContentException(file, "", "no \"Values\" object");
-        // Detached copy: the rest of the root is not kept.
-        return (JsonObject)values.DeepClone();
-    }
+        => (JsonObject)ContentJson.ParseValues(bytes, file).DeepClone();
 }

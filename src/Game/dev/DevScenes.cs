@@ -15,5 +15,9 @@ public static class DevScenes
     public static string Check(string name)
         => s_scenes.ContainsKey(name) ? name : throw new UsageException($"unknown scene '{name}' (known: {string.Join(", ", Names)})");
 
-    public static void Install(string name, Host host, int page) => s_scenes[name](host, page);
+    public static void Install(string name, Host host, int page)
+    {
+        GameWiring.Install();
+        s_scenes[name](host, page);
+    }
 }

@@ -9,8 +9,9 @@ namespace Thumbstrike.Game;
 /// </summary>
 public sealed class AudioManager : Component
 {
-    /// <summary>How many sources the manager's object gets when it has fewer.</summary>
-    public const int SourceCount = 8;
+    /// <summary>The sources the game's audio object is built with: the music and the four effect channels
+    /// the game plays on.</summary>
+    public const int SourceCount = 5;
 
     public static AudioSource[] SoundSourceArray = [];
     public static AudioSource? BgMusic;
@@ -18,7 +19,7 @@ public sealed class AudioManager : Component
     public static float AudioEffectVolumns = 1f;
 
     /// <summary>The music clip source 0 holds from the start (a resource path).</summary>
-    public string MusicClip = "Music/BgMusic";
+    public string MusicClip = NamedResources.Music;
 
     public static void ResetForTests()
     {
@@ -27,12 +28,26 @@ public sealed class AudioManager : Component
         AudioBGVolumns = AudioEffectVolumns = 1f;
     }
 
+    /// <summary>Gives <paramref name="go"/> the game's <see cref="SourceCount"/> sound sources and the
+    /// manager over them.</summary>
+    public static AudioManager AddTo(GameObject go)
+    {
+        for (int i = 0; i < SourceCount; i++) go.AddComponent<AudioSource>();
+        return go.AddComponent<AudioManager>();
+    }
+
+    /// <summary>Takes the sound sources of its own object, in their order, as they are: an index beyond
+    /// them is an error when played, never a source made up on the spot.</summary>
     protected override void Awake()
     {
         GameObject.DontDestroyOnLoad();
-        var sources = GameObject.GetComponents<AudioSource>();
-        while (sources.Count < SourceCount) sources.Add(GameObject.AddComponent<AudioSource>());
-        SoundSourceArray = sources.ToArray();
+        SoundSourceArray = GameObject.GetComponents<AudioSource>().ToArray();
+        if (SoundSourceArray.Length == 0)
+        {
+            Log.Error("the audio object \"" + GameObject.Name + "\" has no sound source");
+            BgMusic = null;
+            return;
+        }
         BgMusic = SoundSourceArray[0];
         BgMusic.Streamed = true;
         BgMusic.Loop = true;

@@ -10,7 +10,7 @@ public static class EventCenter
 {
     public static Dictionary<EventDef, Action<object?>> events = new();
     public static Dictionary<EventDef, List<INode>> subs = new();
-    public static Dictionary<EventDef, object?> clould = new();
+    public static Dictionary<EventDef, IData?> clould = new();
 
     public static void ResetForTests()
     {
@@ -62,10 +62,11 @@ public static class EventCenter
         foreach (var receiver in list.ToArray()) receiver.OnHandle(arg);
     }
 
-    public static void Push<T>(EventDef req, T data) => clould[req] = data;
+    public static void Push<T>(EventDef req, T data) where T : IData => clould[req] = data;
 
-    /// <summary>The stored value (once): the slot is left empty afterwards.</summary>
-    public static T? Pull<T>(EventDef resp)
+    /// <summary>The stored value (once): the slot is left empty afterwards. A value of another type is
+    /// a programming error and throws.</summary>
+    public static T? Pull<T>(EventDef resp) where T : IData
     {
         if (!clould.TryGetValue(resp, out var value)) return default;
         clould[resp] = null;

@@ -14,6 +14,8 @@ public static class GameReset
         EventManage.ResetForTests();
         GLogic.ResetForTests();
         LocalModelSys.ResetForTests();
+        EqModul.ResetForTests();
+        TalentPool.ResetForTests();
         ConstStr.ResetForTests();
         EntitySystem.ResetForTests();
         LevelManage.ResetForTests();
@@ -21,7 +23,6 @@ public static class GameReset
         AudioManager.ResetForTests();
         VirtualJoyStick.ResetForTests();
         DemageText.ResetForTests();
-        AttachAttri.ResetForTests();
         RoomCounters.ResetForTests();
         TrackRequest.instance = new TrackRequest();
     }

@@ -41,7 +41,7 @@ public sealed class UISystem : Component
     {
         if (!uis.TryGetValue(name, out var screen))
         {
-            var obj = ResMgr.Load(UIPath + name, true, Root);
+            var obj = ResMgr.Load<GameObject>(UIPath + name, true, Root);
             if (obj is null)
             {
                 Log.Error($"screen layout \"{UIPath + name}\" is missing: the screen \"{name}\" cannot be created");

@@ -74,7 +74,7 @@ public sealed class SplashUI : Component
     {
         if (_loading) return;
         _loading = true;
-        AudioManager.PlayAudioBGN(3, false, "Music/ButtonBgm");
+        AudioManager.PlayAudioBGN(3, false, NamedResources.ButtonSound);
         MainPart?.SetActive(false);
         LoadingPart?.SetActive(true);
         if (scrollbar is not null) scrollbar.Size = 0f;
@@ -98,6 +98,7 @@ public sealed class SplashUI : Component
             if (size >= 1f && readTable!.IsComplete) break;
         }
         CommonSrc.Read();
+        GiveItems.Apply();
         ConstStr.Instance.Read();
         var d = CommonSrc.playerData;
         if (!d.IsFirstEnterGame)

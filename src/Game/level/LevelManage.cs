@@ -10,24 +10,17 @@ namespace Thumbstrike.Game;
 /// </summary>
 public sealed class LevelManage
 {
-    public const string LevelTableName = "Level_";
-
     static LevelManage? _instance;
 
     public static LevelManage getInstance() => _instance ??= new LevelManage();
 
-    LevelManage()
-    {
-        // The hero's touch of the exit and a critical hit's wobble come here.
-        EntityHero.EnterNextRoom = () => getInstance().EnterNextLevel();
-        EntityBase.CameraTrigger = () => getInstance().CameraTrigger();
-    }
+    LevelManage() { }
 
     public static void ResetForTests()
     {
         _instance = null;
         MonsterNumber = CurMonsterNumber = AllDropCoinNum = 0;
-        mapPath = "UI/GameMap";
+        mapPath = NamedResources.GameMap;
     }
 
     public MapCreate? mapCreate;
@@ -41,7 +34,7 @@ public sealed class LevelManage
     public static int AllDropCoinNum { get => RoomCounters.AllDropCoinNum; set => RoomCounters.AllDropCoinNum = value; }
     public int DropExp;
     public int BossId;
-    public static string mapPath = "UI/GameMap";
+    public static string mapPath = NamedResources.GameMap;
 
     /// <summary>A room's file has been asked for and the room is not built yet: the exit is ignored meanwhile.</summary>
     public bool LoadPending;
@@ -59,6 +52,10 @@ public sealed class LevelManage
 
     /// <summary>The chapter's last room ("MaxPlies"; the tutorial reads chapter 1's row).</summary>
     public static int LastPly(int chapter) => TableMgr.ChapterSetting.GetInt(chapter == 0 ? 1 : chapter, "MaxPlies");
+
+    /// <summary>The experience a room's pickups carry: ceiling(rate ÷ 100 × the room's experience), in
+    /// decimal so that a whole product stays whole (rate 110 of 100 is 110).</summary>
+    public static int RoomExp(int rate, int exp) => EntitySystem.Ceil(rate / 100m * exp);
 
     /// <summary>Chooses the current room's level file and starts reading it.</summary>
     public void GetLevelTableMess(bool ResterEnter)
@@ -87,7 +84,7 @@ public sealed class LevelManage
             v = TableMgr.GameConfigSetting.GetInt("5", "Value");
             if (v == 0) v = GameRandom.RangeInclusive(1, CommonSrc.LevelCount);
         }
-        string file = LevelTableName + d.CurChapter.ToString(CultureInfo.InvariantCulture) + "_"
+        string file = CommonSrc.LevelTableName + d.CurChapter.ToString(CultureInfo.InvariantCulture) + "_"
                       + d.CurPlies.ToString(CultureInfo.InvariantCulture) + "_" + v.ToString(CultureInfo.InvariantCulture) + ".json";
         RequestedFiles.Add(file);
         LoadPending = true;
@@ -102,15 +99,15 @@ public sealed class LevelManage
         var d = Record;
         MonsterNumber = 0;
         BossId = 0;
-        mapPath = "UI/GameMap";
+        mapPath = NamedResources.GameMap;
         if (d.CurPlies == 11)
         {
             mapCreateNull();
-            mapPath = "UI/GameMap2";
+            mapPath = NamedResources.GameMap2;
         }
         if (!EngineObject.Exists(mapCreate))
         {
-            var map = ResMgr.Load(mapPath, true, (Transform?)null);
+            var map = ResMgr.Load<GameObject>(mapPath, true, (Transform?)null);
             if (map is null)
             {
                 Log.Error($"room map \"{mapPath}\" is missing: the room cannot be built");
@@ -157,7 +154,7 @@ public sealed class LevelManage
             int e = TableMgr.LeveExpSetting.GetInt(row, "Exp");
             int count = registry.GetMonsterList.Count;
             int r = TableMgr.ExperienceRatioSetting.HasRow(count) ? TableMgr.ExperienceRatioSetting.GetInt(count, "Rate") : 0;
-            DropExp = (int)Math.Ceiling(r / 100.0 * e);
+            DropExp = RoomExp(r, e);
         }
         CommonSrc.LevelMonsterNum = registry.GetMonsterList.Count;
         // Only a boss that is really there opens (or resets) the boss bar.
@@ -172,7 +169,8 @@ public sealed class LevelManage
         if (LoadPending) return; // a second touch before the next room is built must not skip a room
         var d = Record;
         int last = LastPly(d.CurChapter);
-        if (d.CurPlies == last)
+        // At or past the chapter's last room the run ends: a room number beyond it would never come round.
+        if (d.CurPlies >= last)
         {
             if (d.CurChapter == 1 && d.MaxChapter == 1)
             {

@@ -121,7 +121,7 @@ public sealed class MapCreate : Component
         {
             if (!EngineObject.Exists(NextLevelEffect))
             {
-                NextLevelEffect = ResMgr.Load(ExitPath, true, MapChild);
+                NextLevelEffect = ResMgr.Load<GameObject>(ExitPath, true, MapChild);
                 if (NextLevelEffect is not null)
                 {
                     NextLevelEffect.Name = "EnterEffects";

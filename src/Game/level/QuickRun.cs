@@ -24,6 +24,7 @@ public sealed class QuickRun : Component
 
     public static void Install(Host host, int chapter, int ply)
     {
+        GameWiring.Install();
         GameBoot.RegisterScenes();
         Core.Scenes.Register(GameBoot.StartScene, "QuickRun", _ =>
         {
@@ -32,7 +33,7 @@ public sealed class QuickRun : Component
             run.Chapter = chapter;
             run.Ply = ply;
             go.AddComponent<ReadTable>();
-            go.AddComponent<AudioManager>();
+            AudioManager.AddTo(go);
             go.DontDestroyOnLoad();
         });
         Core.Scenes.LoadSceneNow(GameBoot.StartScene);
@@ -47,7 +48,7 @@ public sealed class QuickRun : Component
         tables.ReadAllTable();
         while (!tables.IsComplete)
         {
-            if (tables.Error is not null) { Log.Error("quick run stopped: " + tables.Error); yield break; }
+            if (tables.Error is not null) { Log.Error("quick run stopped: " + tables.Error); Host.Current?.Quit(1); yield break; }
             yield return null;
         }
         if (!TableMgr.ChapterSetting.HasRow(Chapter))
@@ -57,6 +58,7 @@ public sealed class QuickRun : Component
             yield break;
         }
         CommonSrc.Read();
+        GiveItems.Apply();
         ConstStr.Instance.Read();
         var d = CommonSrc.playerData;
         d.TutorialLevel = false;

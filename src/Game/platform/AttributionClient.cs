@@ -35,7 +35,9 @@ public sealed class OutboxAttributionClient(string file) : IAttributionClient
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.WarningOnce("outbox:" + File, $"cannot write the event outbox {File}: {e.Message}");
+            // A profile found unwritable at start has been reported once already.
+            if (Host.Current is not { ProfileWritable: false })
+                Log.WarningOnce("outbox:" + File, $"cannot write the event outbox {File}: {e.Message}");
         }
     }
 }

@@ -3,12 +3,16 @@ namespace Thumbstrike.Game;
 /// <summary>
 /// The queue of steps that runs while an animation state lasts: waits on the game clock and callbacks,
 /// in order. Stepped once per unpaused frame; cleared when its state is entered again or cancelled.
+/// Each frame runs the first step only; a step that ends is removed, and the next one starts in the next
+/// frame (so a callback queued after a wait runs the frame after the wait is over, while a wait with its
+/// own callback runs it in the frame the wait ends).
 /// The steps are value records and the callbacks are bound once, so a queue never allocates per frame.
 /// </summary>
 public sealed class AnimAIBase
 {
     struct Step
     {
+        public bool Waits;
         public float Wait;
         public Action? Act;
     }
@@ -27,39 +31,30 @@ public sealed class AnimAIBase
     }
 
     /// <summary>Waits this many seconds of game time.</summary>
-    public void AIWait(float seconds) => _steps.Add(new Step { Wait = seconds });
+    public void AIWait(float seconds) => _steps.Add(new Step { Waits = true, Wait = seconds });
 
-    /// <summary>Runs a callback.</summary>
+    /// <summary>Runs a callback (a step of one frame).</summary>
     public void AIAction(Action act) => _steps.Add(new Step { Act = act });
 
-    /// <summary>Waits, then runs a callback.</summary>
-    public void AIWaitAction(float seconds, Action act)
-    {
-        AIWait(seconds);
-        AIAction(act);
-    }
+    /// <summary>Waits, then runs a callback in the frame the wait ends (one step).</summary>
+    public void AIWaitAction(float seconds, Action act) => _steps.Add(new Step { Waits = true, Wait = seconds, Act = act });
 
     public void OnUpdate()
     {
-        float now = GLogic.GameTime;
-        while (_index < _steps.Count)
+        if (_index >= _steps.Count) return;
+        var s = _steps[_index];
+        if (s.Waits)
         {
-            var s = _steps[_index];
-            if (s.Act is null)
-            {
-                if (float.IsNaN(_start)) _start = now;
-                // A small tolerance: the game clock is a float sum of frame lengths.
-                if (now - _start + 1e-4f < s.Wait) return;
-                _start = float.NaN;
-                _index++;
-            }
-            else
-            {
-                _index++;
-                s.Act();
-                if (_index == 0) return; // the callback cleared this queue (it entered the state again)
-            }
+            float now = GLogic.GameTime;
+            if (float.IsNaN(_start)) _start = now;
+            // A small tolerance: the game clock is a float sum of frame lengths.
+            if (now - _start + 1e-4f < s.Wait) return;
         }
+        // The step ends before its callback runs: a callback that enters the state again clears this
+        // queue and fills it anew, which must not be undone here.
+        _start = float.NaN;
+        _index++;
+        s.Act?.Invoke();
     }
 
     /// <summary>Starts the first wait now (called when the state is entered, so the wait counts from entry).</summary>

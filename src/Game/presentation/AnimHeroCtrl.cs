@@ -28,10 +28,17 @@ public sealed class AnimHeroCtrl : AnimBaseCtrl
         else anim.Play(ai.value);
     }
 
-    void Queue(AnimInfo ai, Action after)
+    /// <summary>The clip's time, then <paramref name="after"/>: in the next frame after the wait, or, with
+    /// <paramref name="sameFrame"/>, in the frame it ends.</summary>
+    void Queue(AnimInfo ai, Action after, bool sameFrame = false)
     {
         var q = AIList[ai.name];
-        q.AIWaitAction(GetAnimTime(ai.name), after);
+        if (sameFrame) q.AIWaitAction(GetAnimTime(ai.name), after);
+        else
+        {
+            q.AIWait(GetAnimTime(ai.name));
+            q.AIAction(after);
+        }
         q.Begin();
     }
 
@@ -75,7 +82,7 @@ public sealed class AnimHeroCtrl : AnimBaseCtrl
     public override void OnDead(AnimInfo ai)
     {
         Play(ai, false);
-        Queue(ai, _afterDeath ?? AfterDeath);
+        Queue(ai, _afterDeath ?? AfterDeath, sameFrame: true);
         entity.DeathStep();
     }
 

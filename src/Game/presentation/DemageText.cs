@@ -55,7 +55,7 @@ public sealed class DemageText
         {
             var parent = UISystem.Instants?.demageText;
             if (!EngineObject.Exists(parent)) return null; // no interface (a bare battle): nothing to show on
-            var go = ResMgr.Load(Path, true, parent!.Transform);
+            var go = ResMgr.Load<GameObject>(Path, true, parent!.Transform);
             if (go is null)
             {
                 Log.Error($"floating text \"{Path}\" is missing");

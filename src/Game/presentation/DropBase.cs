@@ -13,10 +13,11 @@ public class DropBase : Component
     [NotSerialized] public string TypeID = "";
     public Ease DropTweenEase = Ease.Linear;
     public Ease UpTweenEase = Ease.Linear;
-    public float DropDuration = 0.5f;
-    public float UpDuration = 0.25f;
+    // The room's exit waits for every pickup: a flight that never ends (a huge duration, no speed) stalls the run.
+    [FieldRange(0.01, 5)] public float DropDuration = 0.5f;
+    [FieldRange(0.01, 5)] public float UpDuration = 0.25f;
     [NotSerialized] public Transform? m_target;
-    public float m_speed = 10f;
+    [FieldRange(0.1, 1000)] public float m_speed = 10f;
     [NotSerialized] public BoxCollider? box;
     [NotSerialized] public bool ToHero;
     [NotSerialized] public float RandX, RandZ;
@@ -202,6 +203,9 @@ public class DropBase : Component
         if (CommonSrc.ISUpLevel)
         {
             CommonSrc.ISUpLevel = false;
+            // The talent at position 6 restores life on every level-up.
+            if (EngineObject.Exists(hero) && LocalModelSys.Instance.Get<RoleTalent>("RoleTalent")?.At(6) is { } heal)
+                hero!.BeDamage(-heal.UpLvAddHp, false, false, DamageType.Normal, false);
             if (EngineObject.Exists(hero)) hero!.LevelUp?.Play();
             AudioManager.PlayBGMusicByType(AudioType.LEVELUP, 2, false);
             DemageText.getInstance().GetOneText(RiseTextType.LevelUp, ConstStr.Instance.RolvLvUp, Color.White, 26, Transform, DemageText.TextPath);
@@ -227,12 +231,8 @@ public class DropBase : Component
     /// <summary>Opens the level-up skill choice.</summary>
     public void SkillSelect() => OpenSkillSelect();
 
-    public static void OpenSkillSelect()
-    {
-        if (OpenSkillSelectHook is { } hook) hook();
-        else UISystem.Instants?.OpenUI<SkillSelectUI>("SkillSelect", null);
-    }
+    public static void OpenSkillSelect() => OpenSkillSelectHook?.Invoke();
 
-    /// <summary>Stands in for the skill choice screen where there is none (drop checks without screens).</summary>
+    /// <summary>Opens the level-up skill choice screen (set by the game's wiring).</summary>
     public static Action? OpenSkillSelectHook;
 }

@@ -48,7 +48,6 @@ public sealed class DropSystem : Component
         pool = new GameObject("DropPool");
         Scatter = SeededDropRandom.Fork();
         EventManage.ResetTarget += _resetHeroTarget;
-        SkillScreens.Install();
     }
 
     protected override void OnDestroy()
@@ -230,7 +229,7 @@ public sealed class DropSystem : Component
             if (EngineObject.Exists(d)) return d;
         }
         string path = TableMgr.ItemSetting.GetString(id, "Icon");
-        var go = string.IsNullOrEmpty(path) ? null : ResMgr.Load(path, true, pool.Transform);
+        var go = string.IsNullOrEmpty(path) ? null : ResMgr.Load<GameObject>(path, true, pool.Transform);
         if (go is null)
         {
             Log.Error($"Item.json: row {id}: the pickup \"{path}\" is missing");

@@ -74,7 +74,7 @@ public sealed class EffectSystem : Component
         }
         if (e is null)
         {
-            var go = ResMgr.Load(Path, true, pool.Transform);
+            var go = ResMgr.Load<GameObject>(Path, true, pool.Transform);
             if (go is null)
             {
                 Log.Error($"effect \"{Path}\" is missing");

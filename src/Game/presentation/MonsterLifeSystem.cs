@@ -40,7 +40,7 @@ public sealed class MonsterLifeSystem : Component
         }
         if (bar is null)
         {
-            var go = ResMgr.Load(MonsterSliderPath, true, pool!.Transform);
+            var go = ResMgr.Load<GameObject>(MonsterSliderPath, true, pool!.Transform);
             if (go is null)
             {
                 Log.Error($"monster bar \"{MonsterSliderPath}\" is missing");

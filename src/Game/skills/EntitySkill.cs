@@ -130,7 +130,7 @@ public sealed class EntitySkill
         }
     }
 
-    /// <summary>The talents' extra heal of skill 1001; the talent rules plug it in.</summary>
+    /// <summary>The talents' extra heal of skill 1001 (set by the game's wiring).</summary>
     public static Func<int> TalentAddHp = static () => 0;
 
     /// <summary>The sum of the skills' attributes; the balance is 10000 when nothing sets it.</summary>

@@ -1,22 +1,17 @@
 namespace Thumbstrike.Game;
 
-/// <summary>Plugs the wheel and angel screens into their obstacles. Each opens on the first touch only:
-/// a touch while its screen is shown does nothing.</summary>
+/// <summary>Opens the skill screens: the level-up choice, and the wheel and angel screens of their
+/// obstacles. The wheel and the angel open on the first touch only: a touch while its screen is shown
+/// does nothing.</summary>
 public static class SkillScreens
 {
     public const string SkillSelect = "SkillSelect";
     public const string SkillWheel = "SkillWheel";
     public const string AnglePanel = "AnglePanel";
 
-    static readonly Action s_openWheel = OpenWheel, s_openAngel = OpenAngel;
-
-    public static void Install()
-    {
-        BarrierBase.OpenWheel = s_openWheel;
-        BarrierBase.OpenAngel = s_openAngel;
-    }
-
     static bool Shown(string name) => UISystem.Instants?.GetUI<UIBase>(name) is { Rendener: true };
+
+    public static void OpenSkillSelect() => UISystem.Instants?.OpenUI<SkillSelectUI>(SkillSelect, null);
 
     public static void OpenWheel()
     {

@@ -59,8 +59,9 @@ public sealed class CrashReportSetup : Component
             var extras = MyLogCallbackExtrasHandler();
             var report = new Dictionary<string, object> { ["time"] = DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture), ["message"] = message, ["extras"] = extras };
             var name = $"crash-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}-{Interlocked.Increment(ref s_written)}.json";
+            // UTF-8 without a byte-order mark: JSON readers refuse one.
             File.WriteAllText(Path.Combine(s_dir!, name), JsonSerializer.Serialize(report,
-                new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }), Encoding.UTF8);
+                new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }), new UTF8Encoding(false));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* reporting must never crash the game */ }
     }
@@ -70,6 +71,7 @@ public sealed class CrashReportSetup : Component
     {
         Log.Info("extra handler");
         var d = TrackRequest.instance.Device;
+        d.TakeGraphics();
         var extras = new Dictionary<string, string>
         {
             ["ScreenSolution"] = string.Format(CultureInfo.InvariantCulture, "{0}x{1}", Screen.Width, Screen.Height),
@@ -77,16 +79,19 @@ public sealed class CrashReportSetup : Component
             ["deviceName"] = d.deviceName,
             ["deviceType"] = d.deviceType,
             ["deviceUId"] = d.deviceUniqueIdentifier,
-            ["gDId"] = d.graphicsDeviceID.ToString(CultureInfo.InvariantCulture),
+            ["gDId"] = Reported(d.graphicsDeviceID),
             ["gDName"] = d.graphicsDeviceName,
             ["gDVdr"] = d.graphicsDeviceVendor,
             ["gDVer"] = d.graphicsDeviceVersion,
-            ["gDVdrID"] = d.graphicsDeviceVendorID.ToString(CultureInfo.InvariantCulture),
-            ["graphicsMemorySize"] = d.graphicsMemorySize.ToString(CultureInfo.InvariantCulture),
-            ["systemMemorySize"] = d.systemMemorySize.ToString(CultureInfo.InvariantCulture),
+            ["gDVdrID"] = Reported(d.graphicsDeviceVendorID),
+            ["graphicsMemorySize"] = Reported(d.graphicsMemorySize),
+            ["systemMemorySize"] = Reported(d.systemMemorySize),
             ["engineVersion"] = d.engineVersion,
         };
         Log.Info("Package extra data");
         return extras;
     }
+
+    /// <summary>A number the platform reports, in decimal; 0 (not reported) as "unknown".</summary>
+    static string Reported(int n) => n > 0 ? n.ToString(CultureInfo.InvariantCulture) : DeviceInfo.Unknown;
 }

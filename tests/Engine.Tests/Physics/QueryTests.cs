@@ -104,6 +104,30 @@ public sealed class QueryTests : WorldFixture
         Assert.Equal("wall", h.Collider.Name);
     }
 
+    // The wall spans x 4..6, z -1..1; the turned box is 4 long and 2 wide, turned a quarter so that it
+    // spans x -1..1, z -12..-8.
+    [Theory]
+    [InlineData(false, 10f, 0f, 6f, 0f)]      // off a face: onto the face
+    [InlineData(false, 10f, 5f, 6f, 1f)]      // off a corner: the corner
+    [InlineData(false, 0f, -3f, 4f, -1f)]
+    [InlineData(false, 5.8f, 0.9f, 5.8f, 0.9f)] // inside: the point itself
+    [InlineData(true, 0f, -20f, 0f, -12f)]
+    [InlineData(true, 3f, -9f, 1f, -9f)]
+    [InlineData(true, 0.9f, -11.9f, 0.9f, -11.9f)]
+    public void A_boxs_closest_point_reaches_its_whole_extent(bool turned, float x, float z, float ex, float ez)
+    {
+        var box = _wall;
+        if (turned)
+        {
+            box = Box("turned", 0, -10, 4, 2, Wall);
+            box.Transform.EulerAngles = new Vector3(0, 90, 0);
+        }
+        var q = box.ClosestPoint(new Vector3(x, 0.25f, z));
+        Assert.Equal(ex, q.X, 4);
+        Assert.Equal(ez, q.Z, 4);
+        Assert.Equal(0.25f, q.Y);
+    }
+
     [Fact]
     public void RaycastAll_lists_every_shape_nearest_first()
     {

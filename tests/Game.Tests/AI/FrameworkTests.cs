@@ -224,6 +224,19 @@ public sealed class FrameworkTests : IDisposable
     }
 
     [Fact]
+    public void A_random_wait_spreads_over_its_whole_range()
+    {
+        // 0 to 1000 ms in steps of 1/16 s: the end falls anywhere from frame 2 to frame 18.
+        GameRandom.Seed(5);
+        var ends = new List<int>();
+        for (int i = 0; i < 40; i++) ends.Add(RunUntilEnd(new AIRandomWait(_m, 0, 1000)));
+        Assert.All(ends, f => Assert.InRange(f, 2, 18));
+        Assert.True(ends.Min() <= 5, "short waits are drawn: " + string.Join(",", ends));
+        Assert.True(ends.Max() >= 15, "long waits are drawn: " + string.Join(",", ends));
+        Assert.True(ends.Distinct().Count() >= 8, "the waits differ: " + string.Join(",", ends));
+    }
+
+    [Fact]
     public void Leaves_timing_and_units()
     {
         // Steps of 1/16 s, starting in frame 1: 0.5 s later is exactly frame 9. AIWait ends on "≥",

@@ -27,7 +27,6 @@ public sealed class KindScreenshotTests
         var dir = Environment.GetEnvironmentVariable("THUMBSTRIKE_SHOTS");
         string tmp = Path.Combine(Path.GetTempPath(), "thumbstrike-kind-" + Guid.NewGuid().ToString("N"));
         GameFixture.ResetGame();
-        AttachAttri.ResetForTests();
         RoomCounters.ResetForTests();
         DemageText.ResetForTests();
         VirtualJoyStick.ResetForTests();

@@ -84,6 +84,28 @@ public sealed class MonsterTests
     }
 
     [Fact]
+    public void A_hopping_tank_keeps_walking_on_the_ground_through_its_hop()
+    {
+        using var w = new AIRoom();
+        w.Hero(new Vector3(0, 0, 0.5f));
+        w.WallIn();
+        var m = w.Monster(20001, new Vector3(1, 0, 3));
+        var data = new JoyData { Direction = Vector3.Normalize(new Vector3(0.19f, 0, 0.98f)) };
+        m.MoveCtrl!.AIMoveStart(data);
+        m.MoveCtrl.AIMoving(data);
+        m.Jump();
+        var start = m.Position;
+        float top = 0f;
+        for (int i = 0; i < 60; i++) { w.Step(); top = MathF.Max(top, m.Transform.LocalPosition.Y); m.MoveCtrl.AIMoving(data); }
+        var moved = m.Position - start;
+        Assert.Equal(1.8f, top, 2);
+        Assert.Equal(0f, m.Transform.LocalPosition.Y, 3);
+        // "Speed" 1.2 for one second along the direction, less what the tween's frames round off.
+        Assert.InRange(new Vector2(moved.X, moved.Z).Length(), 1.1f, 1.25f);
+        Assert.InRange(moved.X / moved.Z, 0.17f, 0.21f);
+    }
+
+    [Fact]
     public void The_boss_splits_into_two_four_and_eight_copies()
     {
         using var w = new AIRoom();
@@ -124,6 +146,38 @@ public sealed class MonsterTests
         }
         // The last copies held no split skill: nothing is left.
         Assert.Empty(EntitySystem.Instance.GetMonsterList);
+    }
+
+    [Theory]
+    [InlineData("monster", 1f, 1f, true)]
+    [InlineData("monster", 2f, 1f, false)]
+    [InlineData("pickup", 1f, 1f, true)]
+    [InlineData("pickup", 2f, 1f, false)]
+    public void An_empty_random_range_is_logged_and_changes_nothing(string who, float min, float max, bool isX)
+    {
+        using var w = new BattleWorld();
+        w.Hero(new Vector3(0, 0, 1));
+        Func<(float, float)> read;
+        Action call;
+        if (who == "monster")
+        {
+            var m = w.Monster(20012, new Vector3(0.5f, 0, 5));
+            m.RandX = -1.25f; m.RandZ = 6.25f;
+            read = () => (m.RandX, m.RandZ);
+            call = () => m.RandomPos(min, max, isX, 100);
+        }
+        else
+        {
+            DropSystem.Instance!.GetDrop("1000", new Vector3(0.5f, 0, 5), 1);
+            var d = DropSystem.Instance.dropBases[0];
+            d.RandX = -1.25f; d.RandZ = 6.25f;
+            read = () => (d.RandX, d.RandZ);
+            call = () => d.RandomPos(min, max, isX);
+        }
+        int errors = Log.ErrorCount;
+        call();
+        Assert.Equal(errors + 1, Log.ErrorCount);
+        Assert.Equal((-1.25f, 6.25f), read());
     }
 
     [Fact]

@@ -77,14 +77,34 @@ public class AnimationTests
     [Fact]
     public void TheVolleyComesAtTheEndOfTheClipOnGameTime()
     {
-        // "attackprev" lasts 0.4 s: 24 frames at 60 a second.
-        Assert.Equal((24, 4), VolleyAfter(0f, 0, -1));
+        // "attackprev" lasts 0.4 s: 24 frames at 60 a second; the volley comes in the frame after.
+        Assert.Equal((25, 4), VolleyAfter(0f, 0, -1));
         // A summed attack-speed rate of 5000 plays it 1.5 times as fast.
-        Assert.Equal(16, VolleyAfter(0.5f, 0, -1).frames);
+        Assert.Equal(17, VolleyAfter(0.5f, 0, -1).frames);
         // A second of pause in the middle puts it a second later.
-        Assert.Equal(84, VolleyAfter(0f, 60, -1).frames);
+        Assert.Equal(85, VolleyAfter(0f, 60, -1).frames);
         // A forced "run" part-way cancels it.
         Assert.Equal(-1, VolleyAfter(0f, 0, 12).frames);
+    }
+
+    [Fact]
+    public void TheQueueRunsOneStepAFrameAndTheNextStartsInTheNextFrame()
+    {
+        using var w = new BattleWorld();
+        var q = new AnimAIBase();
+        var ran = new List<(string what, int frame)>();
+        int frame = 0;
+        q.AIWait(0.1f);                                              // begun in frame 1, over in frame 7
+        q.AIAction(() => ran.Add(("after wait", frame)));            // the frame after: 8
+        q.AIWaitAction(0.1f, () => ran.Add(("wait-action", frame))); // begun in 9, its callback in the frame it ends
+        q.AIAction(() => ran.Add(("last", frame)));
+        for (frame = 1; frame <= 30; frame++)
+        {
+            w.Step();
+            q.OnUpdate();
+        }
+        Assert.Equal([("after wait", 8), ("wait-action", 15), ("last", 16)], ran);
+        Assert.Equal(0, q.Count);
     }
 
     [Fact]

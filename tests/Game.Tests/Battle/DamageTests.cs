@@ -25,6 +25,40 @@ public class DamageTests
         Assert.Equal(RiseTextType.Recover, DemageText.Recent[^1].Type);
     }
 
+    // Panel attack 30 plus a flat MeleeUp against a melee ground monster; 22001 adds +10 % attack (twice:
+    // 22002, +20 %), 27001 adds 50 % critical damage to the hero's own 150 %. Whole products stay whole.
+    [Theory]
+    [InlineData(new int[0], 70, 1f, false, 100)]
+    [InlineData(new[] { 22001, 22001 }, 70, 1f, false, 120)]  // 100 × 1.2
+    [InlineData(new[] { 22001 }, 70, 0.7f, false, 77)]        // 100 × 1.1 × 0.7
+    [InlineData(new[] { 22001 }, 70, 0.75f, false, 83)]       // 82.5 goes up
+    [InlineData(new[] { 22001, 22001 }, 70, 1f, true, 180)]   // 120 × 1.5
+    [InlineData(new[] { 27001 }, 70, 1f, true, 200)]          // 100 × (1.5 + 0.5): the skills' critical bonus counts
+    [InlineData(new[] { 22001, 27001 }, 5, 1f, true, 77)]     // 35 × 1.1 × 2
+    [InlineData(new[] { 22001, 27001 }, 5, 0.9f, true, 70)]   // 69.3 goes up
+    public void HeroDamageKeepsWholeProductsWhole(int[] skills, int meleeUp, float decay, bool crit, int expected)
+    {
+        using var w = new BattleWorld();
+        var hero = w.Hero(Vector3.Zero);
+        foreach (var id in skills) hero.EntitySkill!.AddSkill(id);
+        hero.Attr.MeleeUp = meleeUp;
+        hero.Attr.CtriRate = crit ? 10000 : 0;
+        var m = w.Monster(20012, new Vector3(0, 0, 4));
+        m.Attr.Hp = m.Attr.MaxLife = 100000;
+        EntitySystem.BattleDamage(hero, m, false, decay);
+        Assert.Equal(expected, 100000 - m.Attr.Hp);
+        Assert.Equal("-" + expected, DemageText.Recent[^1].Text);
+    }
+
+    [Theory]
+    [InlineData(110, 100, 110)]
+    [InlineData(105, 60, 63)]
+    [InlineData(150, 7, 11)] // 10.5 goes up
+    [InlineData(100, 37, 37)]
+    [InlineData(0, 50, 0)]
+    public void RoomExperienceKeepsWholeProductsWhole(int rate, int exp, int expected)
+        => Assert.Equal(expected, LevelManage.RoomExp(rate, exp));
+
     [Fact]
     public void SkillAttackRateIsAFloatRateAndOwnCritZeroNeverCrits()
     {
@@ -44,6 +78,8 @@ public class DamageTests
     [InlineData(false, 20, 5, 2000, 0, 20)]  // a projectile ignores the contact reductions
     [InlineData(true, 3, 5, 0, 0, 1)]        // below the flat reduction: still 1
     [InlineData(true, 20, 0, 0, 5000, 10)]   // the all-damage reduction
+    [InlineData(true, 70, 0, 9000, 0, 7)]    // 70 × 0.1 is whole
+    [InlineData(true, 30, 0, 1000, 1000, 25)] // 30 × 0.9 × 0.9 = 24.3 goes up
     public void MonsterDamageUsesTheDefenderReductions(bool strike, int atk, int impactVal, int impactRate, int exempt, int expected)
     {
         using var w = new BattleWorld();

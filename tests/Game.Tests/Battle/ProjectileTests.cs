@@ -75,6 +75,31 @@ public class ProjectileTests
         Assert.True(b.IsShoot);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_shot_meets_a_wall_at_its_solid_face_not_at_its_contact_band(int bounces)
+    {
+        using var w = new BattleWorld();
+        var hero = w.Hero(new Vector3(0, 0, 0.5f));
+        hero.AtkCtrl = null;
+        var wall = w.Wall(new Vector3(3f, 0, 3), new Vector3(1, 1, 10)); // solid face at x 2.5
+        var band = wall.AddComponent<BoxCollider>();
+        band.Size = new Vector3(1.72f, 1, 10.72f); // the maps' contact band: 0.36 past the faces
+        band.IsTrigger = true;
+        w.Step();
+        var b = Fire(w, hero, new Vector3(0, 0.7f, 3), 90f, bounces: bounces);
+        float turnedAt = float.NaN;
+        for (int i = 0; i < 60 && b.IsShoot && float.IsNaN(turnedAt); i++)
+        {
+            w.Step();
+            if (bounces > 0 && b.Catapult == 0) turnedAt = b.Transform.Position.X;
+        }
+        float x = bounces > 0 ? turnedAt : b.Transform.Position.X;
+        // The shot's circle (radius 0.15) is at the face within one frame's flight.
+        Assert.InRange(x, 2.5f - 0.15f - b.Speed / 60f - 0.01f, 2.5f + 0.01f);
+    }
+
     [Fact]
     public void PassThroughDecaysAndASpentShotReturnsOnce()
     {

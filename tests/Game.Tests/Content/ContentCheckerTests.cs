@@ -8,7 +8,7 @@ public sealed class ContentCheckerTests
     [Fact]
     public void Shipped_content_has_no_fault()
     {
-        var (report, _) = ContentChecker.Check(ContentCopy.Shipped);
+        var report = ContentChecker.Check(ContentCopy.Shipped);
         Assert.Empty(report.Faults);
     }
 
@@ -131,9 +131,9 @@ public sealed class ContentCheckerTests
         D("empty room with no angel", c => c.Edit("Level_1_8_3.json", v => { foreach (var (_, row) in v) foreach (var (k, cell) in row!.AsObject().ToList()) if (cell!.GetValue<int>() == 30003) row[k] = 0; }), "Level_1_8_3.json: -: -: a room without monsters needs an angel"),
         D("exit walled off", c => Wall(c, "Level_1_1_1.json", 13), "Level_1_1_1.json: 15: -: the exit cannot be reached"),
         // resources and prefabs, once their folder exists
-        D("skin missing in an existing folder", c => Directory.CreateDirectory(Path.Combine(c.Resources, "Actor")), "Monster.json: 20001: Skin: no resource \"Actor/Monster20001\""),
-        D("icon missing in an existing folder", c => c.Write("resources/img/equip/eq_1201.png", ""), "EquipMent.json: 1101: Icon: no resource \"img/equip/eq_1101\""),
-        D("sound missing in an existing folder", c => Directory.CreateDirectory(Path.Combine(c.Resources, "Music")), "Audio.json: 1: Audio: no resource \"Music/StepBgm\""),
+        D("skin missing", c => File.Delete(Path.Combine(c.Resources, "Actor/Monster20001.json")), "Monster.json: 20001: Skin: no resource \"Actor/Monster20001\""),
+        D("icon missing", c => File.Delete(Path.Combine(c.Resources, "img/equip/eq_1101.png")), "EquipMent.json: 1101: Icon: no resource \"img/equip/eq_1101\""),
+        D("sound missing", c => File.Delete(Path.Combine(c.Resources, "Music/StepBgm.wav")), "Audio.json: 1: Audio: no resource \"Music/StepBgm\""),
         D("malformed path", c => c.Set("Chapter.json", "1", "Icon", "img/../chapter_1"), "Chapter.json: 1: Icon: malformed resource path"),
         D("map layout lacks an object", c => c.Write("resources/UI/GameMap.json", "{\"name\": \"GameMap\"}"), "UI/GameMap.json: MapChild: -: no object of this name"),
         D("prefab unreadable", c => c.Write("resources/UI/Broken.json", "{\"name\": \"Broken\", \"colour\": 1}"), "UI/Broken.json: Broken: -: unknown key"),

@@ -3,7 +3,7 @@ using Thumbstrike.Engine;
 
 namespace Thumbstrike.Game.Tests.Content;
 
-/// <summary>A throw-away copy of the shipped content in a temporary folder, to be damaged by a test.</summary>
+/// <summary>A throw-away copy of the shipped content (tables, level files and resources) in a temporary folder, to be damaged by a test.</summary>
 public sealed class ContentCopy : IDisposable
 {
     public ContentCopy()
@@ -14,6 +14,12 @@ public sealed class ContentCopy : IDisposable
         Directory.CreateDirectory(Resources);
         foreach (var file in Directory.GetFiles(Path.Combine(Shipped.DataDir, "TablePro"), "*.json"))
             File.Copy(file, Path.Combine(Tables, Path.GetFileName(file)));
+        foreach (var file in Directory.GetFiles(Shipped.ResourceDir, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(Resources, Path.GetRelativePath(Shipped.ResourceDir, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
     }
 
     public static ContentRoot Shipped => ContentRoot.Locate();
@@ -40,7 +46,7 @@ public sealed class ContentCopy : IDisposable
         File.WriteAllText(path, text);
     }
 
-    public IReadOnlyList<string> Faults() => ContentChecker.Check(new ContentRoot(Root)).Report.Faults;
+    public IReadOnlyList<string> Faults() => ContentChecker.Check(new ContentRoot(Root)).Faults;
 
     public void Dispose()
     {

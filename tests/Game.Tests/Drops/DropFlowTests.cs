@@ -103,7 +103,7 @@ public sealed class DropFlowTests
             Assert.Equal(1, opened);
             Assert.InRange(GLogic.GameTime - from, 0.99f, 1.04f);
         }
-        finally { DropBase.OpenSkillSelectHook = null; }
+        finally { GameWiring.Install(); }
     }
 
     [Fact]

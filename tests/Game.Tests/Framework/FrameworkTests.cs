@@ -59,10 +59,16 @@ public sealed class FrameworkTests : IDisposable
         EventCenter.Call(EventDef.RefreshCommonUIData, null);
         Assert.Single(calls);
 
-        EventCenter.Push(EventDef.ShowSkillData, "value");
-        Assert.Equal("value", EventCenter.Pull<string>(EventDef.ShowSkillData));
-        Assert.Null(EventCenter.Pull<string>(EventDef.ShowSkillData));
+        var stamp = new Stamp { Life = 42 };
+        EventCenter.Push(EventDef.ShowSkillData, stamp);
+        Assert.Same(stamp, EventCenter.Pull<Stamp>(EventDef.ShowSkillData));
+        Assert.Null(EventCenter.Pull<Stamp>(EventDef.ShowSkillData));
+        EventCenter.Push(EventDef.ShowSkillData, new OtherStamp());
+        Assert.Throws<InvalidCastException>(() => EventCenter.Pull<Stamp>(EventDef.ShowSkillData));
     }
+
+    sealed class Stamp : IData { public long Life { get; set; } }
+    sealed class OtherStamp : IData { public long Life { get; set; } }
 
     sealed class Canceller(List<string> log) : INode
     {
@@ -129,10 +135,36 @@ public sealed class FrameworkTests : IDisposable
         CrashReportSetup.Install(dir);
         Log.Error("something broke");
         var file = Assert.Single(Directory.GetFiles(dir));
-        var text = File.ReadAllText(file);
-        Assert.Contains("something broke", text);
-        Assert.Contains("ScreenSolution", text);
-        Assert.Contains("systemMemorySize", text);
         CrashReportSetup.Uninstall();
+        var bytes = File.ReadAllBytes(file);
+        Assert.Equal((byte)'{', bytes[0]); // no byte-order mark: JSON readers refuse one
+        var report = System.Text.Json.Nodes.JsonNode.Parse(bytes)!;
+        Assert.Equal("something broke", (string?)report["message"]);
+        var extras = report["extras"]!;
+        Assert.NotNull(extras["ScreenSolution"]);
+        Assert.True(int.Parse((string)extras["systemMemorySize"]!) > 0, "the machine's memory, from the operating system");
+        Assert.Equal("unknown", (string?)extras["graphicsMemorySize"]); // no driver reports it through GL
+    }
+
+    /// <summary>The graphics fields are what the driver reports once a context exists, else "unknown".</summary>
+    [Fact]
+    public void Crash_extras_carry_the_drivers_own_words_or_unknown()
+    {
+        TrackRequest.instance.Device = new DeviceInfo();
+        var extras = CrashReportSetup.MyLogCallbackExtrasHandler();
+        Assert.Equal(GraphicsInfo.Renderer ?? "unknown", extras["gDName"]);
+        Assert.Equal(GraphicsInfo.Vendor ?? "unknown", extras["gDVdr"]);
+        Assert.Equal(GraphicsInfo.Version ?? "unknown", extras["gDVer"]);
+        Assert.SkipUnless(HeadlessHost.DisplayAvailable, "no display: set DISPLAY to an X server (Xvfb will do) to check a driver's report");
+        var dir = Path.Combine(_f.Dir, "drawn");
+        using (new HeadlessHost(new HostSettings { Headless = true, Paths = UserPaths.ForProfile(dir), LogToFile = false }, enableRendering: true))
+        {
+            TrackRequest.instance.Device = new DeviceInfo();
+            extras = CrashReportSetup.MyLogCallbackExtrasHandler();
+        }
+        Assert.NotNull(GraphicsInfo.Renderer);
+        Assert.Equal(GraphicsInfo.Renderer, extras["gDName"]);
+        Assert.Matches(@"\d+\.\d+", extras["gDVer"]);
+        Assert.NotEqual("unknown", extras["gDVdr"]);
     }
 }

@@ -37,8 +37,8 @@ public sealed class PlayerRecordTests : IDisposable
         var d = CommonSrc.playerData;
         d.CoinNum = 999; d.Exp = 17; d.IsFirstRabbit = true; d.IsFirstEnterGame = true; d.NextRecoverTime = 1234567890123;
         var bag = LocalModelSys.Instance.Get<Bag>("Bag")!;
-        bag.EquipIds.AddRange(["1", "2"]);
-        bag.EquipLevels.AddRange(["3", "1"]);
+        bag.AddEquip(1, 3);
+        bag.AddEquip(2, 1);
         d.OwnerEquip.Add("stale");
         CommonSrc.Save(d);
 
@@ -61,7 +61,7 @@ public sealed class PlayerRecordTests : IDisposable
         Assert.Equal(13, d.CurPower);
         Assert.Equal(999, d.CoinNum);
         Assert.Equal(["1", "2"], d.OwnerEquip);
-        Assert.Equal(["1", "2"], bag.EquipIds);
+        Assert.Equal([(1, 3), (2, 1)], bag.Equips.Select(e => (e.Id, e.StrengthenLevel)));
         Assert.Equal(1234567890123, d.NextRecoverTime);
         Assert.True(d.IsFirstRabbit && d.IsFirstEnterGame);
     }

@@ -95,12 +95,31 @@ public sealed class ScreenTests : IDisposable
         Assert.Same(root, UIBase.Find(root, "Root"));
     }
 
+    [Theory]
+    [InlineData(5, 4, false)]
+    [InlineData(5, 5, true)]
+    [InlineData(5, -1, true)]
+    [InlineData(3, 2, false)]
+    [InlineData(3, 3, true)]
+    public void A_source_index_beyond_the_objects_sources_is_logged(int sources, int num, bool logged)
+    {
+        AudioManager.ResetForTests();
+        var go = new GameObject("AudioManager");
+        for (int i = 0; i < sources; i++) go.AddComponent<AudioSource>();
+        go.AddComponent<AudioManager>();
+        Assert.Equal(sources, AudioManager.SoundSourceArray.Length);
+        CommonSrc.playerData.SoundOpen = true;
+        int errors = Log.ErrorCount;
+        AudioManager.PlayAudioBGN(num, false, "Music/ButtonBgm");
+        Assert.Equal(errors + (logged ? 1 : 0), Log.ErrorCount);
+    }
+
     [Fact]
     public void Audio_channels_keep_their_rules_without_a_device()
     {
         AudioManager.ResetForTests();
         var go = new GameObject("AudioManager");
-        go.AddComponent<AudioManager>();
+        AudioManager.AddTo(go);
         CommonSrc.playerData.SoundOpen = true;
         int errors = Log.ErrorCount;
         AudioManager.PlayBGMusic(1, -1, false);

@@ -127,6 +127,22 @@ public sealed class LevelFlowTests : IDisposable
         Assert.Equal(1, Record.CurPlies);
     }
 
+    [Fact]
+    public void A_room_beyond_the_chapters_last_ends_the_run_instead_of_coming_round_again()
+    {
+        Record.TutorialLevel = false;
+        Record.CurChapter = 1;
+        Levels.StartPly = 3;
+        EnterGameScene();
+        // The chapter turns out shorter than the room being played (a quick run past the end, say).
+        TableMgr.ChapterSetting = new DataTable("Chapter.json", new System.Text.Json.Nodes.JsonObject { ["1"] = new System.Text.Json.Nodes.JsonObject { ["MaxPlies"] = 2 } });
+        int count = Levels.RequestedFiles.Count;
+        ClearAndLeave();
+        Assert.Equal(count, Levels.RequestedFiles.Count);
+        Assert.True(UISystem.Instants!.GetUI<GameOverUI>("GameOver")!.Rendener);
+        Assert.Equal(3, Record.CurPlies);
+    }
+
     [Theory]
     [InlineData(0, new[] { 1, 2, 3 })]
     [InlineData(2, new[] { 2 })]
@@ -206,6 +222,42 @@ public sealed class LevelFlowTests : IDisposable
         WaitForRoom();
         Assert.Same(second, Levels.mapCreate);
         Assert.Equal("UI/GameMap", LevelManage.mapPath); // the name reads the first map again; the object stays
+    }
+
+    [Theory]
+    [InlineData(1, 1, "UI/GameMap")]
+    [InlineData(2, 11, "UI/GameMap2")]
+    public void The_hero_touching_a_wall_of_the_shipped_map_retags_it_until_it_walks_away(int chapter, int ply, string map)
+    {
+        Record.TutorialLevel = false;
+        Record.CurChapter = Record.MaxChapter = chapter;
+        EnterGameScene();
+        Record.CurPlies = ply;
+        Levels.GetLevelTableMess(false);
+        WaitForRoom();
+        var m = Levels.mapCreate!;
+        Assert.Equal(map, m.GameObject.Name);
+        EntitySystem.Instance.ClearRoom(); // an empty floor: nothing stands between the hero and a wall
+        var hero = EntitySystem.Instance.Hero!;
+        var middle = new System.Numerics.Vector3((GLogic.MinX + GLogic.MaxX) / 2f, 0f, (GLogic.MinZ + GLogic.MaxZ) / 2f);
+        void Walk(System.Numerics.Vector3 d, int frames)
+        {
+            var data = new JoyData { Direction = d };
+            hero.MoveCtrl!.OnMoveStart(data);
+            for (int i = 0; i < frames; i++) { hero.MoveCtrl.OnMoving(data); _host.Step(); }
+            hero.MoveCtrl.OnMoveEnd(data);
+            _host.Step();
+        }
+        foreach (var (wall, d) in new[] { (m.FrameLeft!, -System.Numerics.Vector3.UnitX), (m.FrameRight!, System.Numerics.Vector3.UnitX),
+                                          (m.FrameUp!, System.Numerics.Vector3.UnitZ), (m.FrameDown!, -System.Numerics.Vector3.UnitZ) })
+        {
+            hero.Position = middle;
+            _host.Step();
+            Walk(d, 300);
+            Assert.True(wall.Tag == "MoveWall", $"{wall.Name} is \"{wall.Tag}\" with the hero against it at {hero.Position}");
+            Walk(-d, 60);
+            Assert.Equal("Wall", wall.Tag);
+        }
     }
 
     [Fact]

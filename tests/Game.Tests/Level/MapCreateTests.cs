@@ -43,7 +43,7 @@ public sealed class MapCreateTests : IDisposable
 
     MapCreate NewMap()
     {
-        var map = ResMgr.Load("UI/GameMap", true, (Transform?)null)!;
+        var map = ResMgr.Load<GameObject>("UI/GameMap", true, (Transform?)null)!;
         return map.GetComponent<MapCreate>()!;
     }
 

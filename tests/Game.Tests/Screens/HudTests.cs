@@ -179,6 +179,28 @@ public sealed class HudTests : IDisposable
         Assert.Equal(Hud.SkillUICenterPos.X + 2000f, Hud.SkillDataGO.Transform.LocalPosition.X, 1);
     }
 
+    [Fact]
+    public void The_skill_banner_stands_still_while_the_game_is_paused()
+    {
+        _w.StartRun();
+        EventCenter.Call(EventDef.ShowSkillData, new SkillDataStruct(11001));
+        var t = Hud.SkillDataGO!.Transform;
+        _w.Step(10); // sliding in
+        var at = t.LocalPosition;
+        GLogic.Pause();
+        _w.Step(120);
+        Assert.Equal(at, t.LocalPosition);
+        GLogic.Resume();
+        _w.Step(20);
+        Assert.Equal(Hud.SkillUICenterPos, t.LocalPosition);
+        GLogic.Pause(); // during its two seconds in place
+        _w.Step(300);
+        Assert.Equal(Hud.SkillUICenterPos, t.LocalPosition);
+        GLogic.Resume();
+        _w.Step(150);
+        Assert.Equal(Hud.SkillUICenterPos.X + 2000f, t.LocalPosition.X, 1);
+    }
+
     [Theory]
     [InlineData(1, false)]
     [InlineData(2, false)]

@@ -61,10 +61,8 @@ public sealed class SummaryTests : IDisposable
         var ui = Open();
         Assert.Equal(coins + 30, Record.CoinNum);
         Assert.Equal(coins + 30, Prefs.GetInt(CommonSrc.CoinNumKey)); // saved as soon as it shows
-        Assert.Equal(["1101", "1101", "1101"], bag.EquipIds);
-        Assert.Equal(["1", "1", "1"], bag.EquipLevels);
-        Assert.Equal(["40001"], bag.MatIds);
-        Assert.Equal(["2"], bag.MatNums);
+        Assert.Equal([(1101, 1), (1101, 1), (1101, 1)], bag.Equips.Select(e => (e.Id, e.StrengthenLevel)));
+        Assert.Equal([(40001, 2)], bag.Materials.Values.Select(m => (m.Id, m.num)));
         Assert.True(Record.IsEquipOpen);
         Assert.Equal([(1000, 30, false), (30001, 1, true), (30001, 1, true), (30001, 1, true), (40001, 2, false)], ui.Cells);
         Assert.Equal(5, ui.Reward!.ChildCount);
@@ -73,15 +71,15 @@ public sealed class SummaryTests : IDisposable
 
         Open();
         Assert.Equal(coins + 30, Record.CoinNum);
-        Assert.Equal(3, bag.EquipIds.Count);
-        Assert.Equal(["2"], bag.MatNums);
+        Assert.Equal(3, bag.Equips.Count);
+        Assert.Equal(2, bag.Materials[40001].num);
         Assert.Equal((1, 42), (Record.Lv, Record.Exp));
         Assert.Equal(5, ui.Reward.ChildCount);
 
         GameOverUI.BeginRun(); // the next run pays again
         Open();
         Assert.Equal(coins + 60, Record.CoinNum);
-        Assert.Equal(["4"], bag.MatNums);
+        Assert.Equal(4, bag.Materials[40001].num);
     }
 
     [Fact]

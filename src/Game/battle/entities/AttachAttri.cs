@@ -6,17 +6,11 @@ public sealed class AttachAttri
     static AttachAttri? _Instance;
     public static AttachAttri Instance => _Instance ??= new AttachAttri();
 
-    /// <summary>The worn equipment's sum; the equipment issue plugs in the bag's rule.</summary>
+    /// <summary>The worn equipment's sum (set by the game's wiring).</summary>
     public static Func<AttributeBase?> EquipAttri = static () => null;
 
-    /// <summary>The talents' sum; the talents issue plugs in the talent model's rule.</summary>
+    /// <summary>The talents' sum (set by the game's wiring).</summary>
     public static Func<AttributeBase?> TalentAttri = static () => null;
-
-    public static void ResetForTests()
-    {
-        EquipAttri = static () => null;
-        TalentAttri = static () => null;
-    }
 
     /// <summary>Equipment, the entity's skills and talents, added into a fresh set (never the entity's own numbers).</summary>
     public static AttributeBase GetAllAttris(EntityBase e) => GetAllAttris(e, new EntityAttribute(), new SkillAttribute());

@@ -8,7 +8,7 @@ public sealed class BarrierBase : Component
 {
     public int BarrierID;
 
-    /// <summary>The wheel and angel screens; their issue plugs them in.</summary>
+    /// <summary>The wheel and angel screens (set by the game's wiring).</summary>
     public static Action? OpenWheel, OpenAngel;
 
     public void SetProperty(int t, Vector3 p)

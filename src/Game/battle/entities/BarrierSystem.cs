@@ -50,7 +50,7 @@ public sealed class BarrierSystem : Component
             }
             var options = paths.Split('&');
             string path = options[GameRandom.RangeExclusive(0, options.Length)];
-            var go = ResMgr.Load(path, true, pool.Transform);
+            var go = ResMgr.Load<GameObject>(path, true, pool.Transform);
             if (go is null)
             {
                 Log.Error($"obstacle \"{path}\" is missing");

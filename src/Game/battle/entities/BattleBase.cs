@@ -137,7 +137,9 @@ public class BattleBase : Component
         if (tag != "Player" && tag != "Monster")
         {
             // Only the wall being passed after a bounce is ignored; a second wall (a corner) still counts.
-            if (!IsWall(tag) || c.GameObject == collidergo) return;
+            // A wall's or an obstacle's trigger (the band that tells the hero it is touching) is not its
+            // face: the shot meets the solid.
+            if (!IsWall(tag) || c.IsTrigger || c.GameObject == collidergo) return;
             if (Catapult == 0)
             {
                 Recovery(true, tag == "Barrier");
@@ -208,7 +210,7 @@ public class BattleBase : Component
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (IsWall(other.GameObject.Tag) && other.GameObject == collidergo) collidergo = null;
+        if (IsWall(other.GameObject.Tag) && !other.IsTrigger && other.GameObject == collidergo) collidergo = null;
     }
 
     /// <summary>End of flight: an impact effect when asked, then back to the pool.</summary>

@@ -42,7 +42,7 @@ public sealed class BattleSystem : Component
         }
         if (b is null)
         {
-            var go = ResMgr.Load(Path, true, pool.Transform);
+            var go = ResMgr.Load<GameObject>(Path, true, pool.Transform);
             if (go is null)
             {
                 Log.Error($"projectile \"{Path}\" is missing");

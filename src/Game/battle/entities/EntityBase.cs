@@ -67,7 +67,7 @@ public abstract partial class EntityBase : Component
         set => Transform.Rotation = value;
     }
 
-    /// <summary>The camera shake of a critical hit; the level flow plugs in its camera.</summary>
+    /// <summary>The camera shake of a critical hit (set by the game's wiring).</summary>
     public static Action? CameraTrigger;
 
     // ---- creation -----------------------------------------------------------------------------
@@ -249,7 +249,7 @@ public abstract partial class EntityBase : Component
         IsBurn = true;
         // A burn that starts again replaces its fire, so no stale fire stays shown after the end.
         if (EngineObject.Exists(FxBurn)) FxBurn!.Destroy();
-        FxBurn = ResMgr.Load(CommonSrc.FxBurn, true, Transform);
+        FxBurn = ResMgr.Load<GameObject>(CommonSrc.FxBurn, true, Transform);
         if (FxBurn is not null) FxBurn.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
     }
 

@@ -17,7 +17,7 @@ public sealed class EntityHero : EntityBase
 
     public ParticleSystem? LevelUp => _levelUp;
 
-    /// <summary>The death screens: true opens "GameOver", false "ReviveTips". The battle screens issue plugs them in.</summary>
+    /// <summary>The death screens: true opens "GameOver", false "ReviveTips". Set by the game's wiring.</summary>
     public static Action<bool>? OpenDeathScreen;
 
     readonly Action _setTarget;
@@ -142,7 +142,7 @@ public sealed class EntityHero : EntityBase
         }
     }
 
-    /// <summary>The room change after the exit; the level flow plugs in its own.</summary>
+    /// <summary>The room change after the exit (set by the game's wiring).</summary>
     public static Action? EnterNextRoom;
 
     protected override void OnTriggerStay(Collider other)

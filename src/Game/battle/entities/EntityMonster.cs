@@ -72,19 +72,21 @@ public sealed partial class EntityMonster : EntityBase
     {
         if (Time > 0)
         {
-            if (min >= max) Log.Error("RandomPos方法参数有误，请查证");
-            else
+            // An empty range is the caller's fault: logged, and nothing changes.
+            if (min >= max)
             {
-                for (int i = 0; i < Time; i++)
-                {
-                    float lo = IsX ? GLogic.MinX : GLogic.MinZ, hi = IsX ? GLogic.MaxX : GLogic.MaxZ;
-                    // A range wholly outside the room: logged, then the monster's own place is used
-                    // rather than whatever an earlier call left behind.
-                    if (min >= hi || max <= lo) { Log.Error("RandomPos方法参数有误，请查证"); break; }
-                    float r = GameRandom.Range(min, max);
-                    if (IsX) RandX = r; else RandZ = r;
-                    if (lo < r && r < hi) return;
-                }
+                Log.Error("RandomPos方法参数有误，请查证");
+                return;
+            }
+            for (int i = 0; i < Time; i++)
+            {
+                float lo = IsX ? GLogic.MinX : GLogic.MinZ, hi = IsX ? GLogic.MaxX : GLogic.MaxZ;
+                // A range wholly outside the room: logged, then the monster's own place is used
+                // rather than whatever an earlier call left behind.
+                if (min >= hi || max <= lo) { Log.Error("RandomPos方法参数有误，请查证"); break; }
+                float r = GameRandom.Range(min, max);
+                if (IsX) RandX = r; else RandZ = r;
+                if (lo < r && r < hi) return;
             }
         }
         RandX = Position.X;

@@ -25,7 +25,7 @@ public sealed class EntitySystem
     public List<EntityBase> GetDyingList => dying;
     public List<BarrierBase> GetBarrierList { get => barriers; set => barriers = value; }
 
-    /// <summary>The battle HUD; the battle screens issue plugs it in (opened for the first hero of a run).</summary>
+    /// <summary>Opens the battle HUD for the first hero of a run (set by the game's wiring).</summary>
     public static Action? OpenHud;
 
     // ---- creation -----------------------------------------------------------------------------
@@ -34,7 +34,7 @@ public sealed class EntitySystem
     {
         if (!EngineObject.Exists(Hero))
         {
-            var go = ResMgr.Load(CommonSrc.HeroPath, true);
+            var go = ResMgr.Load<GameObject>(CommonSrc.HeroPath, true);
             if (go is null)
             {
                 Log.Error($"the hero \"{CommonSrc.HeroPath}\" is missing");
@@ -55,6 +55,8 @@ public sealed class EntitySystem
             {
                 _hudOpened = true;
                 OpenHud?.Invoke();
+                // A talent at position 9 starts every run with the level-up skill choice.
+                if (LocalModelSys.Instance.Get<RoleTalent>("RoleTalent")?.At(9) is not null) DropBase.OpenSkillSelect();
             }
             UpdateHeroAtkSpeed();
         }
@@ -73,7 +75,7 @@ public sealed class EntitySystem
         var bar = parent.Transform.Find(CommonSrc.HeroLifeBar);
         if (bar is null)
         {
-            var go = ResMgr.Load(CommonSrc.HeroSlider, true, parent.Transform);
+            var go = ResMgr.Load<GameObject>(CommonSrc.HeroSlider, true, parent.Transform);
             if (go is not null) go.Name = CommonSrc.HeroLifeBar;
         }
         else bar.GameObject.SetActive(true);
@@ -100,7 +102,7 @@ public sealed class EntitySystem
     public EntityMonster? LoadMonster(int id, Vector3 p)
     {
         string skin = TableMgr.MonsterSetting.GetString(id, "Skin");
-        var go = string.IsNullOrEmpty(skin) ? null : ResMgr.Load(skin, true);
+        var go = string.IsNullOrEmpty(skin) ? null : ResMgr.Load<GameObject>(skin, true);
         if (go is null)
         {
             Log.Error($"{TableMgr.MonsterSetting.Name}: row {id}: skin \"{skin}\" is missing");
@@ -297,19 +299,19 @@ public sealed class EntitySystem
             var d = defener.Attr;
             int modeUp = d.attackMode == EntityPorperty2.Melee ? a.MeleeUp + all.MeleeUp : a.RemoteUp + all.RemoteUp;
             int rangeUp = d.attackRange == EntityPorperty1.Ground ? a.GroundUp + all.GroundUp : a.AirUp + all.AirUp;
-            float b = (modeUp + rangeUp + AttachAttri.GetPanelAtk()) * (1f + sa.AtkRate / 10000f) * DeBuffAtkRate;
+            decimal b = (modeUp + rangeUp + AttachAttri.GetPanelAtk()) * (1m + sa.AtkRate / 10000m) * (decimal)DeBuffAtkRate;
             if (IsCrit(attcker, sa))
             {
                 crit = true;
-                damage = (int)MathF.Ceiling(b * (a.CtriDamgeRate + sa.CtriDamgeRate) / 10000f);
+                damage = Ceil(b * (a.CtriDamgeRate + sa.CtriDamgeRate) / 10000m);
             }
-            else damage = Math.Max(1, (int)MathF.Ceiling(b));
+            else damage = Math.Max(1, Ceil(b));
         }
         else
         {
             var all = AttachAttri.GetAllAttris(defener, s_allScratch, s_skillScratch);
             var d = defener.Attr;
-            float v, r;
+            int v, r;
             if (IsStrike)
             {
                 v = d.ImpactExemptVal + all.ImpactExemptVal;
@@ -320,10 +322,19 @@ public sealed class EntitySystem
                 v = d.BattleExemptVal + all.BattleExemptVal;
                 r = all.BattleExemptRate + d.BattleExemptRate;
             }
-            float e = all.ExemptRate + d.ExemptRate;
-            damage = Math.Max(1, (int)MathF.Ceiling((1f - e / 10000f) * (attcker.Attr.Atk - v) * (1f - r / 10000f)));
+            int e = all.ExemptRate + d.ExemptRate;
+            damage = Math.Max(1, Ceil((1m - e / 10000m) * (attcker.Attr.Atk - v) * (1m - r / 10000m)));
         }
         defener.BeDamage(damage, crit, false, DamageType.Normal, false);
+    }
+
+    /// <summary>The ceiling of a damage worked out in decimal: the rates are ten-thousandths and the decay a
+    /// short decimal, so a product that is whole stays whole (100 at +20 % is 120, where binary floats
+    /// make it 120.0000076 and the ceiling 121). Clamped to the range of an int.</summary>
+    internal static int Ceil(decimal x)
+    {
+        x = decimal.Ceiling(x);
+        return x >= int.MaxValue ? int.MaxValue : x <= int.MinValue ? int.MinValue : (int)x;
     }
 
     /// <summary>Contact damage from the attacker's own numbers only (kept for completeness; no rule calls it).</summary>
@@ -337,7 +348,7 @@ public sealed class EntitySystem
         var hero = Instance.Hero;
         if (!EngineObject.Exists(hero)) return;
         var a = hero!.Attr;
-        int damage = (int)MathF.Ceiling((1f - a.ExemptRate / 10000f) * (attcker.Attr.Atk - a.ImpactExemptVal) * (1f - a.ImpactExemptRate / 10000f));
+        int damage = Ceil((1m - a.ExemptRate / 10000m) * (attcker.Attr.Atk - a.ImpactExemptVal) * (1m - a.ImpactExemptRate / 10000m));
         hero.BeDamage(damage, false, false, DamageType.Normal, false);
     }
 }

@@ -98,9 +98,13 @@ public static class RoomBuilder
     static readonly Color Sand = Color.FromHex("#E9D8B4"), SandDark = Color.FromHex("#DCC79E"), WallFace = Color.FromHex("#6C7BD9"), WallCap = Color.FromHex("#8C9AF0");
     const float InkWidth = 2.5f;
 
+    /// <summary>How far a wall's contact band reaches past its faces: more than the hero's body radius, as
+    /// on the chapter maps, so the hero's body is inside it whenever it stands against the wall.</summary>
+    const float WallBand = 0.36f;
+
     /// <summary>
-    /// A wall: a solid box on the "Wall" layer, and a slightly larger trigger on the same object that tells
-    /// the hero it is touching the wall.
+    /// A wall: a solid box on the "Wall" layer, and a larger trigger on the same object that tells the
+    /// hero it is touching the wall.
     /// </summary>
     static void Wall(Transform parent, string name, Vector3 center, Vector3 size)
     {
@@ -110,7 +114,7 @@ public static class RoomBuilder
         solid.Size = size;
         solid.Center = new Vector3(0f, size.Y * 0.5f, 0f);
         var touch = go.AddComponent<BoxCollider>();
-        touch.Size = size + new Vector3(0.1f, 0f, 0.1f);
+        touch.Size = size + new Vector3(2f * WallBand, 0f, 2f * WallBand);
         touch.Center = solid.Center;
         touch.IsTrigger = true;
         // The near wall is drawn as a low curb so the steep camera never hides the hero behind it; the

@@ -17,6 +17,7 @@ public static class RoomSandbox
 
     public static void Install(Host host, string file)
     {
+        GameWiring.Install();
         GameLayers.Define();
         if (Environment.GetEnvironmentVariable(DemoVariable) == "1") host.InputSource = new DemoDrag(host.InputSource);
         Core.Scenes.Register(SandboxScene, "Room", scene => BuildScene(file));
@@ -27,7 +28,7 @@ public static class RoomSandbox
     public static void BuildScene(string file)
     {
         if (!EngineObject.Exists(GameObject.Find("AudioManager")))
-            new GameObject("AudioManager").AddComponent<AudioManager>();
+            AudioManager.AddTo(new GameObject("AudioManager"));
         GameBoot.BuildCamera();
         new GameObject("GLogic").AddComponent<GLogic>();
         var canvas = Canvas.Create("Canvas");
@@ -49,6 +50,13 @@ public static class RoomSandbox
     {
         public string File = "";
 
+        /// <summary>An error, and the run ends with a non-zero exit: a room that cannot be built is not a run.</summary>
+        static void Fail(string message)
+        {
+            Log.Error(message);
+            Host.Current?.Quit(1);
+        }
+
         protected override void Start() => StartCoroutine(Load());
 
         IEnumerator Load()
@@ -59,21 +67,28 @@ public static class RoomSandbox
             {
                 if (tables.Error is not null)
                 {
-                    Log.Error("the room cannot start: " + tables.Error);
+                    Fail("the room cannot start: " + tables.Error);
                     yield break;
                 }
                 yield return null;
             }
-            var path = System.IO.File.Exists(File) ? File : TableMgr.GetStreamResPath() + File;
+            // The program checks the file before it starts; one that goes missing or goes bad since then
+            // ends the run the same way, with an error and a non-zero exit.
+            var path = LaunchCheck.RoomPath(Resources.Content, File);
             if (!System.IO.File.Exists(path))
             {
-                Log.Error($"level file \"{File}\" is missing");
+                Fail($"level file \"{File}\" is missing");
                 yield break;
             }
-            try { MapTableRead.FillGrid(DataTable.ParseValues(System.IO.File.ReadAllBytes(path), File), File); }
+            try
+            {
+                var values = DataTable.ParseValues(System.IO.File.ReadAllBytes(path), File);
+                if (LaunchCheck.LevelShapeProblem(values) is { } problem) throw new ContentException(File, "", "not a level file: " + problem);
+                MapTableRead.FillGrid(values, File);
+            }
             catch (ContentException e)
             {
-                Log.Error(e.Message);
+                Fail(e.Message);
                 yield break;
             }
             var d = CommonSrc.playerData;

@@ -73,7 +73,7 @@ public sealed class BattlePauseUI : UIBase
             if (root == SkillRoot.AddHp) continue;
             for (int k = 0; k < skill.OverLyingTime; k++)
             {
-                var item = ResMgr.Load(SkillItemSrc, true, SkillsTrans);
+                var item = ResMgr.Load<GameObject>(SkillItemSrc, true, SkillsTrans);
                 if (item is null) return;
                 Place(item, n++);
                 int id = (int)skill.name;

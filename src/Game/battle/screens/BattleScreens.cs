@@ -1,18 +1,9 @@
-using System.Runtime.CompilerServices;
-
 namespace Thumbstrike.Game;
 
-/// <summary>Plugs the battle screens into the battle: the HUD opens with the run's first hero, and a
-/// death opens the summary (or, when a revive is still offered, the revive screen).</summary>
+/// <summary>The battle's screens as the battle opens them: the HUD with the run's first hero, and on a
+/// death the summary (or, when a revive is still offered, the revive screen).</summary>
 public static class BattleScreens
 {
-    [ModuleInitializer]
-    internal static void Install()
-    {
-        EntitySystem.OpenHud = OpenHud;
-        EntityHero.OpenDeathScreen = OpenDeathScreen;
-    }
-
     /// <summary>A run has started: the HUD shows, and the summary will pay out again.</summary>
     public static void OpenHud()
     {

@@ -195,14 +195,15 @@ public sealed class BattleUI : UIBase
         SkillDataGO.SetActive(true);
         t.LocalPosition = skillUIpos;
         // The banner moves in its parent's space: the HUD does not move, so this is its designed place.
-        _banner = Tweens.LocalMove(t, SkillUICenterPos, 0.3f).SetUpdate(true).OnComplete(_bannerOut);
+        // It runs on game time: under the pause screen it stands still.
+        _banner = Tweens.LocalMove(t, SkillUICenterPos, 0.3f).OnComplete(_bannerOut);
     }
 
     void BannerOut()
     {
         if (SkillDataGO is null) return;
         _banner = Tweens.LocalMove(SkillDataGO.Transform, new Vector3(SkillUICenterPos.X + 2000f, SkillUICenterPos.Y, 0f), 0.3f)
-            .SetDelay(2f).SetUpdate(true);
+            .SetDelay(2f);
     }
 
     void HideBanner()

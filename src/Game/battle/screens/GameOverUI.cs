@@ -214,14 +214,14 @@ public sealed class GameOverUI : UIBase
                 int eq = TableMgr.ItemSetting.GetInt(id, "Param");
                 for (int k = 0; k < count; k++)
                 {
-                    if (pay && bag is not null) RunLoot.AddEquip(bag, eq, 1);
+                    if (pay && bag is not null) bag.AddEquip(eq, 1);
                     AddCell(id, 1, true);
                 }
                 equip = true;
             }
             else if (type >= 400 && type <= 499)
             {
-                if (pay && bag is not null) RunLoot.AddMaterail(bag, id, count);
+                if (pay && bag is not null) bag.AddMaterail(id, count);
                 AddCell(id, count, false);
             }
         }
