@@ -19,6 +19,9 @@ public abstract class Host : IDisposable
     protected Host(HostSettings settings)
     {
         Settings = settings;
+        // The windowing library's own notes (every file and picture it loads) stay off the terminal, with
+        // or without a window.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Core.Reset();
         Input.Reset();
         Log.ResetCounts();
@@ -50,6 +53,10 @@ public abstract class Host : IDisposable
 
     /// <summary>True when this host can draw (it has a graphics context).</summary>
     public abstract bool CanRender { get; }
+
+    /// <summary>Sets the frame rate the host aims at. The window host paces itself by it; the headless
+    /// host steps fixed frames and only keeps the value.</summary>
+    public virtual void SetTargetFps(int fps) => Settings.TargetFps = fps;
 
     /// <summary>Asks the loop to stop after this frame.</summary>
     public void Quit(int exitCode = 0)

@@ -35,6 +35,12 @@ public sealed class WindowHost : Host
 
     public override bool CanRender => true;
 
+    public override void SetTargetFps(int fps)
+    {
+        base.SetTargetFps(fps);
+        Raylib.SetTargetFPS(fps);
+    }
+
     /// <summary>Where the game view sits in the window, in window pixels.</summary>
     public Rectangle ViewRect => _viewRect;
 

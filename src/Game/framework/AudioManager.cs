@@ -25,8 +25,12 @@ public sealed class AudioManager : Component
     {
         SoundSourceArray = [];
         BgMusic = null;
+        Instance = null;
         AudioBGVolumns = AudioEffectVolumns = 1f;
     }
+
+    /// <summary>The one audio player; a later copy removes itself, so only one music track ever plays.</summary>
+    public static AudioManager? Instance;
 
     /// <summary>Gives <paramref name="go"/> the game's <see cref="SourceCount"/> sound sources and the
     /// manager over them.</summary>
@@ -40,6 +44,13 @@ public sealed class AudioManager : Component
     /// them is an error when played, never a source made up on the spot.</summary>
     protected override void Awake()
     {
+        if (Instance is not null && Instance != this && EngineObject.Exists(Instance))
+        {
+            Log.Info("a second audio player was made: removed, the first one plays on");
+            GameObject.Destroy();
+            return;
+        }
+        Instance = this;
         GameObject.DontDestroyOnLoad();
         SoundSourceArray = GameObject.GetComponents<AudioSource>().ToArray();
         if (SoundSourceArray.Length == 0)

@@ -15,7 +15,7 @@ public sealed class StageSystem : Component
 
     protected override void Awake()
     {
-        if (Host.Current is { } host) host.Settings.TargetFps = 60;
+        SettingUI.ApplyFrameRate(CommonSrc.playerData);
         // Each service is ready (its creation has run) before the next is added.
         GameObject.AddComponent<UISystem>();
         GameObject.AddComponent<MonsterLifeSystem>();
@@ -43,12 +43,14 @@ public sealed class StageSystem : Component
 
     protected override void Update()
     {
-        if (Input.BackPressed)
+        // The screens between runs take the back key first (it closes the one on top).
+        if (Input.BackPressed && !HomeKeys.Back())
         {
             float t = GLogic.GameTime;
             if (t - touchTime > 2f) touchTime = t;
             else Host.Current?.Quit();
         }
+        HomeKeys.Update();
         SM.Run();
     }
 
