@@ -217,7 +217,7 @@ public sealed class AutoplayBot : IInputSource
 
         var hero = v.Hero;
         float r = v.HeroRadius;
-        return Steering.Choose(v, goal, d => Blocked(hero, r, d), _move);
+        return Steering.Choose(v, goal, d => Blocked(hero, r, d), _move, approach: _approachFrames > 0);
     }
 
     /// <summary>
