@@ -145,7 +145,11 @@ public static class AutoplayRuns
             }
             if (done >= runs || stalled)
             {
-                if (++linger >= LingerFrames) host.Quit(ExceptionCounter.Count > 0 || stalled ? 1 : 0);
+                // The last run is over: the bot taps through the summary to home and starts no other,
+                // and the program stops a moment after home shows (the last frame is the home screen).
+                bot.Career = false;
+                bool home = UISystem.Instants?.GetUI<UIBase>("MainUI") is { Rendener: true };
+                if (home ? ++linger >= 30 : ++between > LingerFrames * 5) host.Quit(ExceptionCounter.Count > 0 || stalled ? 1 : 0);
                 return;
             }
             // Between runs: the next one counts from the moment its loading screen shows (the first one of a
