@@ -27,9 +27,9 @@ public sealed class BattlePauseUI : UIBase
         PuaseTips = FindComp<Text>("Tip");
         GetSkilTip = FindComp<Text>("SkillGet");
         BtnImg = FindComp<Image>("BtnImg");
-        HomeBtn?.OnClick.Set(OnHome);
-        ContinueBtn?.OnClick.Set(OnContinue);
-        VoiceBtn?.OnClick.Set(OnVoice);
+        HomeBtn?.SetOnClick(OnHome);
+        ContinueBtn?.SetOnClick(OnContinue);
+        VoiceBtn?.SetOnClick(OnVoice);
     }
 
     public override void OnRendener(object? arg)
