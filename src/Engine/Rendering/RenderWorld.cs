@@ -80,6 +80,7 @@ internal static class RenderWorld
             for (int i = 0; i < s_renderers.Count; i++)
             {
                 var r = s_renderers[i];
+                if (r.OnStage) continue;
                 if (r.IsTransparent) { s_transparent.Add(r); continue; }
                 DrawOne(r, cam);
                 if (r.Enabled && r.HasOutline) s_outlined.Add(r);
