@@ -35,6 +35,21 @@ public static class PrefabRules
         ["UI/ReviveTips"] = ["Tips", "Text1", "Textspeed", "SpeedBtn", "Back", "Spend", "Timer"],
         ["UI/GameOver"] = ["Mask", "Child", "Level", "BarBg", "Chapter", "RewardTrans", "RoleLV", "NewRecord", "Tip", "ShowTxt", "RewardTxt", "RewardCell", "Icon", "Num"],
         ["UI/EntitySlider"] = ["CurLift"],
+        ["UI/GridItem"] = ["Bg", "tip", "icon", "num", "btn", "ItemLv", "FuseData", "FuseLock", "FuseIsChoose", "FuseCanCHoose"],
+        ["UI/BagsUI"] = [.. Numbered("Part", 1, 6), "EListBg", "MListBg", "Content", "ChoosePanel", "Part3Change", "Part4Change", "PosWait",
+            "MyCollectText", "LifeDataChangeText", "AtkDataChangeText", .. Numbered("UPArrow", 1, 4), "RoleName", "FuseBtnTxt", "MatDesTxt",
+            "Compound", "Life", "Fight", "Sort", "SortText", "FuseRedPoint", "RoleMode", "Hero", "FX_add_002"],
+        ["UI/EquipDataView"] = ["Mask", "Close", "Name", "Quality", "ItemBg", "tip", "ItemIcon", "Des", .. Numbered("Des", 1, 5), "level",
+            "ContentInfo", "EquipHandle", "EquipHandleTxt", "StrengthHandle", "StrengthHandleTxt", "GoldSpendTxt", "StrengMatIcon", "MatNumTxt",
+            "StrengDes", "MaxUpRemind", "ItemNotEnoughDes", "NotEnoughTxt", "EqShowParent"],
+        ["UI/MatDataView"] = ["Mask", "Close", "ItemIcon", "Name", "Num", "Des"],
+        ["UI/EquipFuseUI"] = ["EqTrans", "FuseBtn", "MainEq", "EyelashEq1", "EyelashEq2", "BackBtn", "Tip", "DesTxt", "FuseTxt"],
+        ["UI/FuseTipUI"] = ["MainEq", "EqName", "EqQua", "BeforeMax", "AfterMax", "BeforeAttri", "AfterAttri", "AttriTip", "Reward1", "Reward2",
+            "RewardDes", "Tip", "CloseTip", "LvMaxTip", "Bg"],
+        ["UI/TalentUI"] = [.. Numbered("Talent", 1, 9), .. Enumerable.Range(1, 9).Select(k => "Talent" + k + "Lv"),
+            .. Enumerable.Range(1, 9).Select(k => "Talent" + k + "Name"), .. Numbered("ShowTip", 1, 9), "ShowTipsMask", "des", "LevelUpBtn",
+            "GoldNum", "NotLevel", "TalentMask", "DesLable", "Uptxt"],
+        ["UI/TalentShow"] = ["Mask", "Talent", "TalentName", "Des", "TalentLv", "Before", "After", "Up", "TalentBg", "Data"],
     };
 
     public static void Check(ResourceIndex res, CheckReport r)

@@ -21,10 +21,11 @@ public static class NamedResources
     [
         "AnglePanel", "BattlePause", "Battle_Main", "CommonPart", "GameOver", "LoadIngUI", "MainUI", "NextLevelLoadUI",
         "OpenNewLevel", "PauseTips", "ReviveTips", "SkillSelect", "SkillWheel",
+        "BagsUI", "EquipDataView", "MatDataView", "EquipFuseUI", "FuseTipUI", "TalentUI", "TalentShow",
     ];
 
     /// <summary>Fixed names that no code loads yet (kept for the screens that will), so not required of the content.</summary>
-    public static readonly string[] NotLoadedYet = [CommonSrc.SkeletonEquip];
+    public static readonly string[] NotLoadedYet = [];
 
     public static IEnumerable<(string Path, Type Kind)> All()
     {
@@ -34,6 +35,7 @@ public static class NamedResources
                      MonsterLifeSystem.MonsterSliderPath, BattlePauseUI.SkillItemSrc, CommonSrc.FxBurn,
                      CommonSrc.BattleHero, CommonSrc.BttleRebel, CommonSrc.BttleGhost, CommonSrc.BattleFlower, CommonSrc.BattleStore,
                      CommonSrc.BattleSaucer, CommonSrc.BattleCrazy, CommonSrc.BattleSpiderPath, CommonSrc.BattleDuck,
+                     CommonSrc.SkeletonEquip, CommonSrc.GridItemSrc,
                  })
             yield return (p, typeof(Prefab));
         foreach (var p in EffectPaths.All) yield return (p, typeof(Prefab));
@@ -42,8 +44,10 @@ public static class NamedResources
                  {
                      BattlePauseUI.OpenAudioPath, BattlePauseUI.CloseAudioPath, CommonSrc.BgFrame1, CommonSrc.BgFrame2, CommonSrc.BgFrame3,
                      CommonSrc.BgFrame4, CommonSrc.BgFrame5, CommonSrc.EquipWeaponTip, CommonSrc.EquipClotheTip, CommonSrc.EquipPartsTip,
+                     CommonSrc.TalentUnLockIcon,
                  })
             yield return (p, typeof(Texture));
+        yield return (CommonSrc.MatGreyPath, typeof(UIMaterial));
         yield return (ButtonSound, typeof(AudioClip));
         yield return (Music, typeof(AudioClip));
         yield return (FontAsset.DefaultPath, typeof(FontAsset));
