@@ -34,6 +34,7 @@ public static class Program
         {
             Log.StandardErrorLevel = LogLevel.Warning;
             Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+            if (cl.Career) return AutoplayRuns.RunCareerHeadless(runs, cl.Seed ?? 1, cl.Content, cl.Profile, Console.Out);
             return AutoplayRuns.RunMany(runs, cl.Seed ?? 1, cl.Content, Console.Out);
         }
         // Without a display the windowing library would end the process; say so and how to run without one.
@@ -63,6 +64,7 @@ public static class Program
             else if (cl.Room is { } room) RoomSandbox.Install(host, room);
             else if (cl.Chapter is int chapter) QuickRun.Install(host, chapter, cl.Ply ?? 0);
             else GameBoot.Install(host);
+            if (cl.Autoplay && cl.Career) return AutoplayRuns.RunCareer(host, 3, cl.Seed ?? 1, Console.Out, frameClock: host is HeadlessHost);
             if (cl.Autoplay) return AutoplayRuns.RunOne(host, cl.Seed ?? 1);
             int code = host.Run();
             return code;

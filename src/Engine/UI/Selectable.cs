@@ -80,6 +80,9 @@ public sealed class Button : Selectable, IPointerClickHandler
 
     public bool HasClickHandler => _onClick.Count > 0;
 
+    /// <summary>Runs the click handler as a click would, without the pointer (keys, the built-in player).</summary>
+    public void InvokeClick() => _onClick.Invoke();
+
     public void OnPointerClick(PointerEventData e)
     {
         if (IsInteractable()) _onClick.Invoke();

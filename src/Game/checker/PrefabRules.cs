@@ -50,7 +50,28 @@ public static class PrefabRules
             .. Enumerable.Range(1, 9).Select(k => "Talent" + k + "Name"), .. Numbered("ShowTip", 1, 9), "ShowTipsMask", "des", "LevelUpBtn",
             "GoldNum", "NotLevel", "TalentMask", "DesLable", "Uptxt"],
         ["UI/TalentShow"] = ["Mask", "Talent", "TalentName", "Des", "TalentLv", "Before", "After", "Up", "TalentBg", "Data"],
+        ["UI/MainUI"] = ["TitleLable", "PassLevel", "BeginBtnTxt", "PowerTxt", "BeginBtn", "LevelImage", "LevelRewardBtn", "LWRedPoint"],
+        ["UI/CommonPart"] = ["BagText", "MainText", "TalentText", "SettingText", "RoleExpBar", "LV", "Mask"],
+        ["UI/PowerTips"] = ["Close", "TipDes", "Title"],
+        ["UI/SelectLevel"] = ["EnterButton", "Title", "LockText", "ScrollRect"],
+        ["UI/LevelReward"] = ["Tip", "GetBtn", "DoubleGet", "RewardDes", "Content", "ScrollRect", "RewardTrans", "Item1", "Item2", "Item3", "GetOver", "Back", "RewardTip"],
+        ["UI/RewardTips"] = ["Close", "Item1", "Item2", "Item3"],
+        ["UI/SettingUI"] = ["LanguageBtn", "LanguageText"],
     };
+
+    /// <summary>Prefab path → the component its root must carry: the loader takes it from the root and cannot do without it.</summary>
+    public static readonly Dictionary<string, Type> RequiredComponents = new()
+    {
+        [CommonSrc.HeroPath] = typeof(EntityHero),
+        [NamedResources.GameMap] = typeof(MapCreate),
+        [NamedResources.GameMap2] = typeof(MapCreate),
+    };
+
+    static IEnumerable<(string Path, Type Kind)> Components()
+    {
+        foreach (var (path, kind) in RequiredComponents) yield return (path, kind);
+        foreach (var path in NamedResources.Projectiles) yield return (path, typeof(BattleBase));
+    }
 
     public static void Check(ResourceIndex res, CheckReport r)
     {
@@ -66,6 +87,12 @@ public static class PrefabRules
             catch (IOException e) { r.Add(rel, null, null, "cannot read: " + e.Message); continue; }
             // Every value read as a build reads it: what a build would log, the check reports first.
             foreach (var e in PrefabValidator.Validate(read[path], dir)) r.Add(rel, e.Where, e.Key, e.Problem);
+        }
+        foreach (var (path, kind) in Components())
+        {
+            if (!read.TryGetValue(path, out var prefab)) continue;
+            if (!prefab.Root.Components.Any(c => ComponentTypes.Find(c.Type, out _) is { } t && kind.IsAssignableFrom(t)))
+                r.Add(path + ".json", prefab.Root.Name, null, $"no {kind.Name} on the root: the game takes it from there");
         }
         foreach (var (path, names) in Required)
         {

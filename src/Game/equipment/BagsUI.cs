@@ -133,6 +133,7 @@ public sealed class BagsUI : UIBase
 
     public override void OnRendener(object? arg)
     {
+        bag = LocalModelSys.Instance.Get<Bag>("Bag");
         Obj.SetActive(true);
         Obj.Transform.SetAsLastSibling();
         var s = ConstStr.Instance;

@@ -89,6 +89,7 @@ public sealed class TalentUI : UIBase
 
     public override void OnRendener(object? arg)
     {
+        Model = LocalModelSys.Instance.Get<RoleTalent>("RoleTalent");
         var s = ConstStr.Instance;
         if (DesLable is not null) DesLable.Value = s.TalentDesTip;
         if (Uptxt is not null) Uptxt.Value = s.TalentUp;
@@ -213,7 +214,7 @@ public sealed class TalentUI : UIBase
         if (IsStart || !TalentPurchase.IsOffered()) return;
         IsStart = true;
         Timer = 0;
-        EventCenter.Call(EventDef.SetCommonUIMask, null);
+        EventCenter.Call(EventDef.SetCommonUIMask, true);
         AudioManager.PlayBGMusicByType(AudioType.BUTTONBGM, 4, false);
         var d = CommonSrc.playerData;
         if (!d.IsTalentGuideTwo)
@@ -261,7 +262,7 @@ public sealed class TalentUI : UIBase
                     IsStart = false;
                     Timer = 0;
                     MaskRest();
-                    EventCenter.Call(EventDef.SetCommonUIMask, null);
+                    EventCenter.Call(EventDef.SetCommonUIMask, false);
                     TalentShow();
                     return;
                 }
@@ -278,7 +279,7 @@ public sealed class TalentUI : UIBase
             IsStart = false;
             Timer = 0;
             BtnEvent(drawn);
-            EventCenter.Call(EventDef.SetCommonUIMask, null);
+            EventCenter.Call(EventDef.SetCommonUIMask, false);
         }
     }
 
