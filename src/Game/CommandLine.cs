@@ -22,6 +22,8 @@ public sealed class CommandLine
     public int? Ply;
     public bool Autoplay;
     public int? Runs;
+    public bool Career;
+    public bool Verbose;
     public readonly List<(int Id, int N)> Give = new();
 
     sealed record Option(string Name, string? Arg, string Help, Action<CommandLine, string> Apply);
@@ -29,6 +31,7 @@ public sealed class CommandLine
     static readonly Option[] s_options =
     [
         new("--help", null, "show this help and exit", (c, _) => c.Help = true),
+        new("--verbose", null, "show the log's info lines on the terminal too (it shows warnings and errors; the log file has everything)", (c, _) => c.Verbose = true),
         new("--headless", null, "run without a window or sound, a fixed 1/60 s a frame, as fast as possible", (c, _) => c.Headless = true),
         new("--frames", "N", "stop after N frames", (c, v) => c.Frames = PositiveInt("--frames", v)),
         new("--screenshot", "FILE", "save the last frame as a PNG picture (headless needs a display)", (c, v) => c.Screenshot = v),
@@ -42,6 +45,7 @@ public sealed class CommandLine
         new("--room", "FILE", "start straight in a battle room built from a level file (a path, or a name in the data folder's TablePro/)", (c, v) => c.Room = v),
         new("--autoplay", null, "the built-in player plays through the game's own input (watch it in a window, or soak it headless)", (c, _) => c.Autoplay = true),
         new("--runs", "N", "with --autoplay: N headless runs from --seed on (seed, seed+1, ...), a line each and a closing line of totals", (c, v) => c.Runs = PositiveInt("--runs", v)),
+        new("--career", null, "with --autoplay: the runs (--runs N headless, else 3 in the window) in a row on one profile, through the home screen", (c, _) => c.Career = true),
         new("--give", "ID[:N]", "put equipment (level N) or a material or gold (N of it) into the profile before the game starts; repeatable", (c, v) => c.Give.Add(GiveItems.Parse(v) ?? throw new UsageException($"option --give needs ID or ID:N with whole numbers above 0, not '{v}'"))),
         new("--check-content", null, "check every table, level file, layout and prefab; print one line per fault and exit 1 if any", (c, _) => c.CheckContent = true),
         new("--bench", "NAME", "run a benchmark, print its figures and exit: " + string.Join(", ", Benchmarks.Names), (c, v) => c.Bench = Benchmarks.Check(v)),
@@ -71,6 +75,7 @@ public sealed class CommandLine
         }
         if (cl.Ply is not null && cl.Chapter is null) throw new UsageException("option --ply goes with --chapter");
         if (cl.Runs is not null && !cl.Autoplay) throw new UsageException("option --runs goes with --autoplay");
+        if (cl.Career && !cl.Autoplay) throw new UsageException("option --career goes with --autoplay");
         return cl;
     }
 

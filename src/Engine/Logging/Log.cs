@@ -5,8 +5,9 @@ namespace Thumbstrike.Engine;
 public enum LogLevel { Info, Warning, Error }
 
 /// <summary>
-/// The engine's log: info, warning and error lines to standard error and to a file. Listeners see every
-/// line (tests count errors; the crash reporter watches for exceptions).
+/// The engine's log: info, warning and error lines to a file, and warnings and errors also to standard
+/// error (the player's terminal is no place for the game's running notes). Listeners see every line
+/// (tests count errors; the crash reporter watches for exceptions).
 /// </summary>
 public static class Log
 {
@@ -16,7 +17,8 @@ public static class Log
 
     public static string? FilePath { get; private set; }
     public static bool ToStandardError { get; set; } = true;
-    public static LogLevel StandardErrorLevel { get; set; } = LogLevel.Info;
+    /// <summary>The lowest level that also goes to standard error.</summary>
+    public static LogLevel StandardErrorLevel { get; set; } = LogLevel.Warning;
     public static int ErrorCount { get; private set; }
     public static int WarningCount { get; private set; }
 

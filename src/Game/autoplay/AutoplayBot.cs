@@ -27,7 +27,20 @@ public sealed class AutoplayBot : IInputSource
     readonly IInputSource? _inner;
     readonly SeededRandom _random;
     readonly SceneView _view = new();
-    public RunStats Stats { get; } = new();
+    public RunStats Stats { get; private set; } = new();
+
+    /// <summary>Plays the screens between runs too (a career): collects rewards, moves on a chapter, starts runs.</summary>
+    public bool Career;
+
+    /// <summary>Leave the run for home through the pause screen (a career's run that got stuck).</summary>
+    public bool LeaveRun;
+
+    /// <summary>Starts counting a new run (a career plays several on one bot).</summary>
+    public void NewRun() => Stats = new RunStats();
+
+    // A swipe in progress: frames left and the step per frame (view pixels).
+    int _swipeFrames;
+    Vector2 _swipeStep;
 
     // The thumb.
     bool _down;
@@ -90,6 +103,33 @@ public sealed class AutoplayBot : IInputSource
             return;
         }
         if (_tapRest > 0) { _tapRest--; return; }
+        if (_swipeFrames > 0)
+        {
+            _pointer += _swipeStep;
+            if (--_swipeFrames == 0) { _down = false; _tapRest = 40; }
+            return;
+        }
+        if (Career && (LeaveRun ? HomeTaps.Leave() : HomeTaps.Pick()) is { } home)
+        {
+            if (_down) { Lift(); return; }
+            if (home.Strip is { } strip && strip.GetComponent<RectTransform>() is { } area)
+            {
+                const int frames = 12;
+                _pointer = ScreenTaps.ViewPoint(area);
+                _swipeStep = new Vector2(home.SwipeUnits / frames * Screen.CanvasScale, 0f);
+                _swipeFrames = frames;
+                _down = true;
+            }
+            else if (home.Target is { } target)
+            {
+                _pointer = ScreenTaps.ViewPoint(target);
+                _down = true;
+                _tapHold = 2;
+                _tapRest = 20;
+            }
+            Stats.Tapped(home.Screen, home.Name);
+            return;
+        }
 
         var pick = ScreenTaps.Pick(_excluded);
         if (pick is null) { _excluded.Clear(); _lastTap = null; }
@@ -177,7 +217,7 @@ public sealed class AutoplayBot : IInputSource
 
         var hero = v.Hero;
         float r = v.HeroRadius;
-        return Steering.Choose(v, goal, d => Blocked(hero, r, d), _move);
+        return Steering.Choose(v, goal, d => Blocked(hero, r, d), _move, approach: _approachFrames > 0);
     }
 
     /// <summary>

@@ -6,11 +6,16 @@ namespace Thumbstrike.Game;
 /// <summary>
 /// Runs the bot: one run in the host the program made (a window, or headless), or a series of headless
 /// runs, each from a fresh profile through the start screen, with a line per run and a closing line of
-/// totals. A run always ends: a win, a death, a room that lasts past the stuck limit, or the frame cap.
+/// totals. A run always ends: a win, a death, a room in which nothing advances for the stuck limit, or the
+/// frame cap.
 /// </summary>
 public static class AutoplayRuns
 {
-    /// <summary>A room still going after this long is reported as stuck (game seconds).</summary>
+    /// <summary>
+    /// A room in which no monster has lost life for this long (or, without monsters, that has not been
+    /// left in this long) is reported as stuck (game seconds). A long fight that keeps wearing the
+    /// monsters down is not stuck; the run's frame cap still ends it.
+    /// </summary>
     public const int StuckRoomSeconds = 150;
 
     /// <summary>No run goes past this (game seconds), whatever happens.</summary>
@@ -56,7 +61,7 @@ public static class AutoplayRuns
             }
             if (summary) s.End = alive ? RunEnd.Win : RunEnd.Death;
             else if (_heroGone > DeathWaitFrames) s.End = RunEnd.Death;
-            else if (s.RoomFrames > StuckFrames) s.End = RunEnd.Stuck;
+            else if (s.QuietFrames > StuckFrames) s.End = RunEnd.Stuck;
             else if (s.Frames > CapFrames) s.End = RunEnd.Timeout;
             if (s.End == RunEnd.Win) s.RoomsCleared++;
             if (s.End != RunEnd.Playing) s.EndFrame = s.Frames;
@@ -100,6 +105,104 @@ public static class AutoplayRuns
         int code = host.Run();
         if (!reported) Console.WriteLine(Line(seed, bot.Stats, judge.Revives));
         return code != 0 ? code : ExceptionCounter.Count > 0 ? 1 : 0;
+    }
+
+    /// <summary>A career in which no run starts for this long after the last one gives up (game seconds).</summary>
+    public const int PowerWaitCapSeconds = 3 * 60 * 60;
+
+    /// <summary>Where the headless career's clock starts: a fixed day, so a seed replays the same career.</summary>
+    public static readonly DateTime CareerClockStart = new(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    /// <summary>
+    /// A career in the host the program made: <paramref name="runs"/> runs in a row on the host's profile,
+    /// through the home screen (the bot collects reachable level rewards, moves on to the furthest chapter
+    /// and starts each run). With <paramref name="frameClock"/> the wall clock runs with the frames, so a
+    /// run that finds too little power waits for it in game time. A line per run, then the profile's figures.
+    /// </summary>
+    public static int RunCareer(Host host, int runs, int seed, TextWriter output, bool frameClock)
+    {
+        ExceptionCounter.Reset();
+        if (frameClock) CommonSrc.UtcNow = static () => CareerClockStart.AddSeconds(Time.RealTime);
+        var bot = Attach(host, seed);
+        bot.Career = true;
+        var judge = new Judge();
+        int done = 0, linger = 0, between = 0;
+        bool playing = false, stalled = false;
+        var watcher = new GameObject("AutoplayWatch");
+        watcher.DontDestroyOnLoad();
+        watcher.AddComponent<FrameHook>().Each = () =>
+        {
+            if (playing)
+            {
+                if (judge.Look(bot.Stats) == RunEnd.Playing) return;
+                playing = false;
+                between = 0;
+                done++;
+                output.WriteLine(Line(seed, bot.Stats, judge.Revives));
+                // A run that did not end by the rules is left through the pause screen, as a player would.
+                bot.LeaveRun = bot.Stats.End is RunEnd.Stuck or RunEnd.Timeout;
+                return;
+            }
+            if (done >= runs || stalled)
+            {
+                // The last run is over: the bot taps through the summary to home and starts no other,
+                // and the program stops a moment after home shows (the last frame is the home screen).
+                bot.Career = false;
+                bool home = UISystem.Instants?.GetUI<UIBase>("MainUI") is { Rendener: true };
+                if (home ? ++linger >= 30 : ++between > LingerFrames * 5) host.Quit(ExceptionCounter.Count > 0 || stalled ? 1 : 0);
+                return;
+            }
+            // Between runs: the next one counts from the moment its loading screen shows (the first one of a
+            // new profile, the tutorial, from its hero's arrival).
+            bool started = UISystem.Instants?.GetUI<UIBase>("LoadIngUI") is { Rendener: true }
+                           || (done == 0 && EngineObject.Exists(EntitySystem.Instance.Hero));
+            if (UISystem.Instants?.GetUI<UIBase>("MainUI") is { Rendener: true }) bot.LeaveRun = false;
+            if (started)
+            {
+                // Back home between runs: figures that grow from run to run point at a leak.
+                if (done > 0)
+                    output.WriteLine("  before run " + (done + 1).ToString(CultureInfo.InvariantCulture) + ": " + PoolReport.Line()
+                                     + ", event handlers " + EventManage.HandlerCounts().Values.Sum().ToString(CultureInfo.InvariantCulture));
+                bot.NewRun();
+                judge = new Judge();
+                playing = true;
+            }
+            else if (++between > PowerWaitCapSeconds * 60)
+            {
+                output.WriteLine("career: no run started for " + (PowerWaitCapSeconds / 60).ToString(CultureInfo.InvariantCulture) + " game minutes after run " + done.ToString(CultureInfo.InvariantCulture));
+                stalled = true;
+            }
+        };
+        int code = host.Run();
+        output.WriteLine(ProfileLine(done));
+        return code != 0 ? code : ExceptionCounter.Count > 0 || done < runs ? 1 : 0;
+    }
+
+    /// <summary>What the profile holds after a career.</summary>
+    public static string ProfileLine(int runs)
+    {
+        var d = CommonSrc.playerData;
+        d.LevelRewardId.RemoveAll(string.IsNullOrEmpty);
+        var bag = LocalModelSys.Instance.Get<Bag>("Bag");
+        return string.Create(CultureInfo.InvariantCulture,
+            $"profile after {runs} runs: level {d.Lv} (exp {d.Exp}), gold {d.CoinNum}, chapter {d.CurChapter} (furthest {d.MaxChapter}, best room {d.MaxPlies}), level rewards {d.LevelRewardId.Count}, gear {bag?.Equips.Count ?? 0}, materials {bag?.Materials.Count ?? 0}, power {d.CurPower}/{d.MaxPower}");
+    }
+
+    /// <summary>A headless career on <paramref name="profileDir"/> (kept), or on a temporary profile (removed).</summary>
+    public static int RunCareerHeadless(int runs, int seed, string? contentDir, string? profileDir, TextWriter output)
+    {
+        var dir = profileDir ?? Path.Combine(Path.GetTempPath(), "thumbstrike-career-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        ResetGame();
+        int code;
+        using (var host = new HeadlessHost(new HostSettings { Headless = true, Paths = UserPaths.ForProfile(dir), LogToFile = false, ContentDir = contentDir, Seed = seed }))
+        {
+            GameBoot.Install(host);
+            code = RunCareer(host, runs, seed, output, frameClock: true);
+        }
+        CrashReportSetup.Uninstall();
+        ResetGame();
+        if (profileDir is null) try { Directory.Delete(dir, true); } catch (IOException) { }
+        return code;
     }
 
     /// <summary>Calls back once a frame, after the game's own updates.</summary>

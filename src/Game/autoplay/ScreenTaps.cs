@@ -65,7 +65,7 @@ public static class ScreenTaps
         (string, Button)? found = null;
         foreach (var (name, screen) in ui!.uis)
         {
-            if (!screen.Rendener || s_ignored.Contains(name) || !EngineObject.Exists(screen.Obj) || !screen.Obj.ActiveInHierarchy) continue;
+            if (!screen.Rendener || s_ignored.Contains(name) || HomeTaps.Screens.Contains(name) || !EngineObject.Exists(screen.Obj) || !screen.Obj.ActiveInHierarchy) continue;
             var b = screen is SkillSelectUI reels ? BestReel(reels, excluded) : null;
             b ??= Best(screen.Obj, excluded);
             if (b is not null) found = (name, b);

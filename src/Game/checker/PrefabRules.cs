@@ -35,7 +35,43 @@ public static class PrefabRules
         ["UI/ReviveTips"] = ["Tips", "Text1", "Textspeed", "SpeedBtn", "Back", "Spend", "Timer"],
         ["UI/GameOver"] = ["Mask", "Child", "Level", "BarBg", "Chapter", "RewardTrans", "RoleLV", "NewRecord", "Tip", "ShowTxt", "RewardTxt", "RewardCell", "Icon", "Num"],
         ["UI/EntitySlider"] = ["CurLift"],
+        ["UI/GridItem"] = ["Bg", "tip", "icon", "num", "btn", "ItemLv", "FuseData", "FuseLock", "FuseIsChoose", "FuseCanCHoose"],
+        ["UI/BagsUI"] = [.. Numbered("Part", 1, 6), "EListBg", "MListBg", "Content", "ChoosePanel", "Part3Change", "Part4Change", "PosWait",
+            "MyCollectText", "LifeDataChangeText", "AtkDataChangeText", .. Numbered("UPArrow", 1, 4), "RoleName", "FuseBtnTxt", "MatDesTxt",
+            "Compound", "Life", "Fight", "Sort", "SortText", "FuseRedPoint", "RoleMode", "Hero", "FX_add_002"],
+        ["UI/EquipDataView"] = ["Mask", "Close", "Name", "Quality", "ItemBg", "tip", "ItemIcon", "Des", .. Numbered("Des", 1, 5), "level",
+            "ContentInfo", "EquipHandle", "EquipHandleTxt", "StrengthHandle", "StrengthHandleTxt", "GoldSpendTxt", "StrengMatIcon", "MatNumTxt",
+            "StrengDes", "MaxUpRemind", "ItemNotEnoughDes", "NotEnoughTxt", "EqShowParent"],
+        ["UI/MatDataView"] = ["Mask", "Close", "ItemIcon", "Name", "Num", "Des"],
+        ["UI/EquipFuseUI"] = ["EqTrans", "FuseBtn", "MainEq", "EyelashEq1", "EyelashEq2", "BackBtn", "Tip", "DesTxt", "FuseTxt"],
+        ["UI/FuseTipUI"] = ["MainEq", "EqName", "EqQua", "BeforeMax", "AfterMax", "BeforeAttri", "AfterAttri", "AttriTip", "Reward1", "Reward2",
+            "RewardDes", "Tip", "CloseTip", "LvMaxTip", "Bg"],
+        ["UI/TalentUI"] = [.. Numbered("Talent", 1, 9), .. Enumerable.Range(1, 9).Select(k => "Talent" + k + "Lv"),
+            .. Enumerable.Range(1, 9).Select(k => "Talent" + k + "Name"), .. Numbered("ShowTip", 1, 9), "ShowTipsMask", "des", "LevelUpBtn",
+            "GoldNum", "NotLevel", "TalentMask", "DesLable", "Uptxt"],
+        ["UI/TalentShow"] = ["Mask", "Talent", "TalentName", "Des", "TalentLv", "Before", "After", "Up", "TalentBg", "Data"],
+        ["UI/MainUI"] = ["TitleLable", "PassLevel", "BeginBtnTxt", "PowerTxt", "BeginBtn", "LevelImage", "LevelRewardBtn", "LWRedPoint"],
+        ["UI/CommonPart"] = ["BagText", "MainText", "TalentText", "SettingText", "RoleExpBar", "LV", "Mask"],
+        ["UI/PowerTips"] = ["Close", "TipDes", "Title"],
+        ["UI/SelectLevel"] = ["EnterButton", "Title", "LockText", "ScrollRect"],
+        ["UI/LevelReward"] = ["Tip", "GetBtn", "DoubleGet", "RewardDes", "Content", "ScrollRect", "RewardTrans", "Item1", "Item2", "Item3", "GetOver", "Back", "RewardTip"],
+        ["UI/RewardTips"] = ["Close", "Item1", "Item2", "Item3"],
+        ["UI/SettingUI"] = ["LanguageBtn", "LanguageText"],
     };
+
+    /// <summary>Prefab path → the component its root must carry: the loader takes it from the root and cannot do without it.</summary>
+    public static readonly Dictionary<string, Type> RequiredComponents = new()
+    {
+        [CommonSrc.HeroPath] = typeof(EntityHero),
+        [NamedResources.GameMap] = typeof(MapCreate),
+        [NamedResources.GameMap2] = typeof(MapCreate),
+    };
+
+    static IEnumerable<(string Path, Type Kind)> Components()
+    {
+        foreach (var (path, kind) in RequiredComponents) yield return (path, kind);
+        foreach (var path in NamedResources.Projectiles) yield return (path, typeof(BattleBase));
+    }
 
     public static void Check(ResourceIndex res, CheckReport r)
     {
@@ -51,6 +87,12 @@ public static class PrefabRules
             catch (IOException e) { r.Add(rel, null, null, "cannot read: " + e.Message); continue; }
             // Every value read as a build reads it: what a build would log, the check reports first.
             foreach (var e in PrefabValidator.Validate(read[path], dir)) r.Add(rel, e.Where, e.Key, e.Problem);
+        }
+        foreach (var (path, kind) in Components())
+        {
+            if (!read.TryGetValue(path, out var prefab)) continue;
+            if (!prefab.Root.Components.Any(c => ComponentTypes.Find(c.Type, out _) is { } t && kind.IsAssignableFrom(t)))
+                r.Add(path + ".json", prefab.Root.Name, null, $"no {kind.Name} on the root: the game takes it from there");
         }
         foreach (var (path, names) in Required)
         {

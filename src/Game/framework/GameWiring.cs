@@ -20,6 +20,8 @@ public static class GameWiring
     static readonly Func<AttributeBase?> s_wornGear = GearSums.Worn;
     static readonly Func<AttributeBase?> s_talentBoard = GearSums.Board;
     static readonly Func<int> s_talentHeal = GearSums.TalentAddHp;
+    static readonly Func<bool> s_openBag = GearScreens.OpenBag;
+    static readonly Func<bool> s_openTalent = GearScreens.OpenTalent;
 
     public static void Install()
     {
@@ -41,5 +43,9 @@ public static class GameWiring
         AttachAttri.EquipAttri = s_wornGear;
         AttachAttri.TalentAttri = s_talentBoard;
         EntitySkill.TalentAddHp = s_talentHeal;
+
+        // The home bar's bag and talent tabs to their screens.
+        HomeTabs.OpenBag = s_openBag;
+        HomeTabs.OpenTalent = s_openTalent;
     }
 }

@@ -36,8 +36,10 @@ public sealed class DisplayTests
     {
         Assert.SkipUnless(OperatingSystem.IsLinux(), "the display check is for X11 platforms");
         Assert.False(Display.XServerAnswers(DeadDisplay()));
+        // A live server: DISPLAY names a local display whose socket is there.
         var live = Environment.GetEnvironmentVariable("DISPLAY");
-        Assert.SkipWhen(string.IsNullOrEmpty(live), "no display: set DISPLAY to an X server (Xvfb will do) to check a live one");
+        bool socket = live is [':', .. var n] && File.Exists($"/tmp/.X11-unix/X{n.Split('.')[0]}");
+        Assert.SkipUnless(socket, "no display: set DISPLAY to a local X server (Xvfb will do) to check a live one");
         Assert.True(Display.XServerAnswers(live!), $"the X server of DISPLAY={live} answers");
     }
 }

@@ -231,6 +231,41 @@ public sealed class MovementTests : IDisposable
         Assert.Equal(1, _m.WallHandlers);
     }
 
+    /// <summary>
+    /// Wall reports to a rebounding monster, "nx nz kind" separated by ";" within a frame and "/" between
+    /// frames; kind "box" is a pillar square to the room, "turned" a box turned by 30 degrees.
+    /// </summary>
+    [Theory]
+    [InlineData(315f, "0.6 0.8 box", 315f, 0)]                 // over a pillar's top, moving up: leaving it
+    [InlineData(315f, "0.8 0.6 box", 45f, 0)]                  // beside a pillar, moving into its side
+    [InlineData(315f, "0.7071068 0.7071068 box", 45f, 0)]      // dead on the corner: the side it moves into
+    [InlineData(315f, "0.7071068 0.7071068 turned", 315f, 1)]  // a normal no square box gives: the warning
+    [InlineData(315f, "0.7071068 0.7071068 turned / 0.7071068 0.7071068 turned / 0.7071068 0.7071068 turned", 315f, 1)] // once per touch
+    [InlineData(45f, "-1 0 box / 0 -1 box / -1 0 box", 225f, 0)] // a room corner: the first wall again while leaving it
+    [InlineData(45f, "0 -1 box; 0 1 box / 0 -1 box; 0 1 box", 225f, 0)] // wedged top and bottom: back the way it came, once
+    public void Rebound_meets_corners_pillars_and_gaps(float start, string reports, float end, int warnings)
+    {
+        var n = new AIMoveRebound(_m);
+        _clock.Run(n, _m, 1);
+        n.MoveData.Angle2V3(start);
+        var square = new GameObject("pillar").AddComponent<BoxCollider>();
+        var turned = new GameObject("turned").AddComponent<BoxCollider>();
+        turned.Transform.Rotation = Rotation.Euler(0f, 30f, 0f);
+        int before = Log.WarningCount;
+        foreach (var frame in reports.Split('/'))
+        {
+            _clock.Frame();
+            foreach (var report in frame.Split(';'))
+            {
+                var f = report.Trim().Split(' ');
+                var normal = new Vector3(float.Parse(f[0], System.Globalization.CultureInfo.InvariantCulture), 0f, float.Parse(f[1], System.Globalization.CultureInfo.InvariantCulture));
+                _m.RaiseWall(normal, f[2] == "box" ? square : turned);
+            }
+        }
+        Assert.Equal(end, n.MoveData.Angle, 2);
+        Assert.Equal(warnings, Log.WarningCount - before);
+    }
+
     [Theory]
     [InlineData(0f, 1)]
     [InlineData(90f, 2)]

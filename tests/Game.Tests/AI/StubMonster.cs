@@ -60,9 +60,9 @@ public sealed class StubMonster : IAIEntity, IAIAttackCtrl, IAIMoveCtrl, IAIAnim
     public event CollisionWallHandler? OnCollisionWall;
     readonly ContactPoint[] _contact = new ContactPoint[1];
 
-    public void RaiseWall(Vector3 normal)
+    public void RaiseWall(Vector3 normal, Collider? other = null)
     {
-        _contact[0] = new ContactPoint { Normal = normal };
+        _contact[0] = new ContactPoint { Normal = normal, OtherCollider = other! };
         OnCollisionWall?.Invoke(_contact);
     }
 
