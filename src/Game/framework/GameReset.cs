@@ -25,6 +25,7 @@ public static class GameReset
         DemageText.ResetForTests();
         RoomCounters.ResetForTests();
         TrackRequest.instance = new TrackRequest();
+        DataSharing.ResetForTests();
     }
 
     /// <summary>

@@ -21,6 +21,7 @@ public static class GameWiring
     static readonly Func<AttributeBase?> s_talentBoard = GearSums.Board;
     static readonly Func<int> s_talentHeal = GearSums.TalentAddHp;
     static readonly Action s_noScreen = static () => { };
+    static readonly Func<string?> s_noReplay = static () => null;
 
     public static void Install()
     {
@@ -46,5 +47,8 @@ public static class GameWiring
         // The home bar's bag and talent tabs to their screens: nothing opens until those screens plug in.
         HomeTabs.OpenBag = s_noScreen;
         HomeTabs.OpenTalent = s_noScreen;
+
+        // Crash reports to the run's replay file, attached when one is sent: runs record no replay yet.
+        CrashReportSetup.RunReplayFile = s_noReplay;
     }
 }
