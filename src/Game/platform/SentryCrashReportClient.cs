@@ -34,6 +34,8 @@ public sealed class SentryCrashReportClient : ICrashReportClient
             ShutdownTimeout = TimeSpan.FromSeconds(2),
             // No machine name: the report says what the extras say and nothing more about the player.
             ServerName = "",
+            // The client writes nothing of its own to disk (it would keep an id of its own outside the profile).
+            DisableFileWrite = true,
         };
         if (handler is not null) _options.CreateHttpMessageHandler = handler;
         _options.DisableAppDomainUnhandledExceptionCapture();
@@ -70,6 +72,9 @@ public sealed class SentryCrashReportClient : ICrashReportClient
         gpu.VendorId = Number(x, "gDVdrID")?.ToString(CultureInfo.InvariantCulture);
         gpu.MemorySize = Number(x, "graphicsMemorySize");
 
+        // The install id of the profile stands for the user, so the client invents no id of its own.
+        evt.User = new SentryUser { Id = Get(x, "deviceUId") ?? DeviceInfo.Unknown };
+
         var scope = new Scope(_options);
         foreach (var b in report.Breadcrumbs)
             scope.AddBreadcrumb(Crumb(b));
@@ -83,7 +88,7 @@ public sealed class SentryCrashReportClient : ICrashReportClient
     public void Dispose() => _client.Dispose();
 
     static string? Get(IReadOnlyDictionary<string, string> x, string key)
-        => x.TryGetValue(key, out var v) && v != DeviceInfo.Unknown ? v : null;
+        => x.TryGetValue(key, out var v) && v.Length > 0 && v != DeviceInfo.Unknown ? v : null;
 
     static int? Number(IReadOnlyDictionary<string, string> x, string key)
         => x.TryGetValue(key, out var v) && int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : null;

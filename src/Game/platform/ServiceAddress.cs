@@ -11,12 +11,13 @@ public static class ServiceAddress
     public static Uri? Http(string text, out string? problem)
     {
         problem = null;
-        if (!Uri.TryCreate(text.Trim(), UriKind.Absolute, out var uri) || uri.IsFile || uri.IsUnc)
+        if (!Uri.TryCreate(text.Trim(), UriKind.Absolute, out var uri))
         {
             problem = "is not an absolute address";
             return null;
         }
-        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+        // A path on Unix reads as an absolute file address: refused here like any other scheme.
+        if (uri.IsFile || uri.IsUnc || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             problem = "is not an http or https address";
             return null;
