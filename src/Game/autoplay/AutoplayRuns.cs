@@ -6,11 +6,16 @@ namespace Thumbstrike.Game;
 /// <summary>
 /// Runs the bot: one run in the host the program made (a window, or headless), or a series of headless
 /// runs, each from a fresh profile through the start screen, with a line per run and a closing line of
-/// totals. A run always ends: a win, a death, a room that lasts past the stuck limit, or the frame cap.
+/// totals. A run always ends: a win, a death, a room in which nothing advances for the stuck limit, or the
+/// frame cap.
 /// </summary>
 public static class AutoplayRuns
 {
-    /// <summary>A room still going after this long is reported as stuck (game seconds).</summary>
+    /// <summary>
+    /// A room in which no monster has lost life for this long (or, without monsters, that has not been
+    /// left in this long) is reported as stuck (game seconds). A long fight that keeps wearing the
+    /// monsters down is not stuck; the run's frame cap still ends it.
+    /// </summary>
     public const int StuckRoomSeconds = 150;
 
     /// <summary>No run goes past this (game seconds), whatever happens.</summary>
@@ -56,7 +61,7 @@ public static class AutoplayRuns
             }
             if (summary) s.End = alive ? RunEnd.Win : RunEnd.Death;
             else if (_heroGone > DeathWaitFrames) s.End = RunEnd.Death;
-            else if (s.RoomFrames > StuckFrames) s.End = RunEnd.Stuck;
+            else if (s.QuietFrames > StuckFrames) s.End = RunEnd.Stuck;
             else if (s.Frames > CapFrames) s.End = RunEnd.Timeout;
             if (s.End == RunEnd.Win) s.RoomsCleared++;
             if (s.End != RunEnd.Playing) s.EndFrame = s.Frames;
@@ -134,19 +139,30 @@ public static class AutoplayRuns
                 between = 0;
                 done++;
                 output.WriteLine(Line(seed, bot.Stats, judge.Revives));
+                // A run that did not end by the rules is left through the pause screen, as a player would.
+                bot.LeaveRun = bot.Stats.End is RunEnd.Stuck or RunEnd.Timeout;
                 return;
             }
             if (done >= runs || stalled)
             {
-                if (++linger >= LingerFrames) host.Quit(ExceptionCounter.Count > 0 || stalled ? 1 : 0);
+                // The last run is over: the bot taps through the summary to home and starts no other,
+                // and the program stops a moment after home shows (the last frame is the home screen).
+                bot.Career = false;
+                bool home = UISystem.Instants?.GetUI<UIBase>("MainUI") is { Rendener: true };
+                if (home ? ++linger >= 30 : ++between > LingerFrames * 5) host.Quit(ExceptionCounter.Count > 0 || stalled ? 1 : 0);
                 return;
             }
             // Between runs: the next one counts from the moment its loading screen shows (the first one of a
             // new profile, the tutorial, from its hero's arrival).
             bool started = UISystem.Instants?.GetUI<UIBase>("LoadIngUI") is { Rendener: true }
                            || (done == 0 && EngineObject.Exists(EntitySystem.Instance.Hero));
+            if (UISystem.Instants?.GetUI<UIBase>("MainUI") is { Rendener: true }) bot.LeaveRun = false;
             if (started)
             {
+                // Back home between runs: figures that grow from run to run point at a leak.
+                if (done > 0)
+                    output.WriteLine("  before run " + (done + 1).ToString(CultureInfo.InvariantCulture) + ": " + PoolReport.Line()
+                                     + ", event handlers " + EventManage.HandlerCounts().Values.Sum().ToString(CultureInfo.InvariantCulture));
                 bot.NewRun();
                 judge = new Judge();
                 playing = true;

@@ -141,10 +141,10 @@ public sealed class LevelRewardUI : UIBase
 
     /// <summary>Reads the drop row's rewards, up to three "id|least|most" entries, and draws each amount
     /// from least up to most − 1 (equal bounds give least).</summary>
-    public void SetReward(string dropId)
+    public void SetReward(string DropId)
     {
         foreach (var item in Items) item?.SetActive(false);
-        try { ReadRewards(dropId); }
+        try { ReadRewards(DropId); }
         finally
         {
             // A holder's backing slot, where the layout has one, shows with its holder.

@@ -101,6 +101,7 @@ public sealed class ContentCheckerTests
         D("purchase needs unreachable level", c => c.Set("TalentUnLock.json", "33", "RoleGrade", 50), "TalentUnLock.json: 33: RoleGrade: role level 50 cannot be reached"),
         // configuration, drops, progression
         D("mandatory setting missing", c => c.Edit("GameConfig.json", v => v.Remove("13")), "GameConfig.json: 13: -: missing: start-up stops"),
+        D("power that never recovers", c => c.Set("GameConfig.json", "15", "Value", 0), "GameConfig.json: 15: Value: the power interval must be above 0"),
         D("variant out of range", c => c.Set("GameConfig.json", "5", "Value", 4), "GameConfig.json: 5: Value: variant 4"),
         D("monster drop row missing", c => c.Set("Monster.json", "20003", "DropOutID", 987654), "Monster.json: 20003: DropOutID: no DropOut row 987654"),
         D("draw count reversed", c => c.Set("DropOut.json", "2001", "Times", "2&1"), "DropOut.json: 2001: Times: expected \"least&most\""),
@@ -134,8 +135,14 @@ public sealed class ContentCheckerTests
         D("skin missing", c => File.Delete(Path.Combine(c.Resources, "Actor/Monster20001.json")), "Monster.json: 20001: Skin: no resource \"Actor/Monster20001\""),
         D("icon missing", c => File.Delete(Path.Combine(c.Resources, "img/equip/eq_1101.png")), "EquipMent.json: 1101: Icon: no resource \"img/equip/eq_1101\""),
         D("sound missing", c => File.Delete(Path.Combine(c.Resources, "Music/StepBgm.wav")), "Audio.json: 1: Audio: no resource \"Music/StepBgm\""),
+        D("pickup object missing", c => File.Delete(Path.Combine(c.Resources, "Drop/Material.json")), "Item.json: 40001: Icon: no resource \"Drop/Material\""),
+        D("skill picture missing", c => File.Delete(Path.Combine(c.Resources, "img/skill/skill_21001.png")), "Skill.json: 21001: Icon: no resource \"img/skill/skill_21001\""),
+        D("talent picture missing", c => File.Delete(Path.Combine(c.Resources, "img/icon_2/icon_lord_talent_big_7.png")), "Talent.json: 701: Icon: no resource"),
         D("malformed path", c => c.Set("Chapter.json", "1", "Icon", "img/../chapter_1"), "Chapter.json: 1: Icon: malformed resource path"),
         D("map layout lacks an object", c => c.Write("resources/UI/GameMap.json", "{\"name\": \"GameMap\"}"), "UI/GameMap.json: MapChild: -: no object of this name"),
+        D("home screen lacks its start button", c => c.Write("resources/UI/MainUI.json", "{\"name\": \"MainUI\"}"), "UI/MainUI.json: BeginBtn: -: no object of this name"),
+        D("projectile without its component", c => c.Write("resources/Battle/GhostBattle.json", "{\"name\": \"GhostBattle\"}"), "Battle/GhostBattle.json: GhostBattle: -: no BattleBase on the root"),
+        D("map without its builder", c => c.Write("resources/UI/GameMap2.json", "{\"name\": \"GameMap2\"}"), "UI/GameMap2.json: GameMap2: -: no MapCreate on the root"),
         D("prefab unreadable", c => c.Write("resources/UI/Broken.json", "{\"name\": \"Broken\", \"colour\": 1}"), "UI/Broken.json: Broken: -: unknown key"),
     };
 

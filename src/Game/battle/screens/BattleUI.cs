@@ -118,10 +118,10 @@ public sealed class BattleUI : UIBase
         Obj.SetActive(false);
     }
 
-    /// <summary>The device back key pauses too, while the HUD shows.</summary>
+    /// <summary>The device back key pauses too, while the HUD shows and nothing else holds the game paused.</summary>
     public override void OnUpdate()
     {
-        if (Rendener && Input.BackPressed) SetPauseEvent();
+        if (Rendener && !GLogic.IsPause && Input.TakeBack()) SetPauseEvent();
     }
 
     // ---- level counter ------------------------------------------------------------------------
