@@ -12,6 +12,11 @@ public static class DataSharing
 {
     public const string ShareDataStage = "ShareDataStage";
 
+    /// <summary>The Language row of the settings label "Share crash reports and usage data".</summary>
+    public const int LabelId = 10236;
+
+    public static string Label => ConstStr.GetCurLanguageText(LabelId);
+
     // Written on the game thread, read by the services' background threads.
     static volatile bool s_on = true;
 
