@@ -44,7 +44,9 @@ public sealed class CrashReportSetup : Component
     {
         var paths = Host.Current?.Settings.Paths ?? UserPaths.Resolve();
         Install(paths.CrashDir);
-        var settings = TrackingSettings.Load(paths);
+        // The tracker beside it has read the settings already (and said what was wrong with them).
+        var settings = GetComponent<AttributionStart>() is { Settings: var read } && !ReferenceEquals(read, TrackingSettings.Empty)
+            ? read : TrackingSettings.Load(paths);
         DataSharing.Read();
         if (settings.CrashReportDsn is not { } dsn)
         {

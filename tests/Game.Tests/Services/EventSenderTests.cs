@@ -96,6 +96,46 @@ public sealed class EventSenderTests : IDisposable
         Assert.Equal((3, 2), (sender.Failed, sender.Delivered));
     }
 
+    [Fact]
+    public void A_collector_that_cannot_be_reached_gets_the_events_once_it_is_back()
+    {
+        var client = Tracking();
+        TrackRequest.instance.SendWebRequest("启动游戏", 0, 0);
+        var down = new LocalCollector();
+        int port = down.Port;
+        down.Dispose();
+        var sender = new EventSender(client.Outbox, new Uri($"http://127.0.0.1:{port}/events"), Quick, new SocketsHttpHandler { UseProxy = false });
+        _senders.Add(sender);
+        sender.Start();
+        Assert.True(WaitUntil(() => sender.Failed >= 2), "the sender keeps trying");
+        Assert.Single(client.Outbox.All());
+
+        using var back = new LocalCollector(port);
+        Assert.True(WaitUntil(() => client.Outbox.All().Count == 0), "the events go once the collector is back");
+        Assert.Equal(["启动游戏"], back.TakenEvents().Select(e => (string?)e["event"]));
+    }
+
+    /// <summary>An outbox written before events had ids, with a line that is no event among them.</summary>
+    [Fact]
+    public void Old_lines_get_ids_that_stick_and_a_line_that_is_no_event_is_kept_and_never_sent()
+    {
+        File.WriteAllLines(OutboxFile, [
+            """{"event":"启动游戏","time":1700000000000,"values":{"type":"-1"}}""",
+            """{"event":"点击开始游戏","ti""",
+            """{"event":"首次死亡","time":1700000000500,"values":{}}""",
+        ]);
+        var outbox = new EventOutbox(OutboxFile);
+        var first = outbox.Pending(10);
+        Assert.Equal(["启动游戏", "首次死亡"], first.Select(e => e.Name));
+        Assert.Equal(first.Select(e => e.Id), outbox.Pending(10).Select(e => e.Id));
+
+        outbox.Remove([first[0].Id]);
+        var lines = File.ReadAllLines(OutboxFile);
+        Assert.Equal(2, lines.Length);
+        Assert.Equal("""{"event":"点击开始游戏","ti""", lines[0]);
+        Assert.Equal(first[1].Id, (string?)JsonNode.Parse(lines[1])!["id"]);
+    }
+
     [Theory]
     [InlineData(1, 2)]
     [InlineData(2, 4)]

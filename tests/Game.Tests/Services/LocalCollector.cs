@@ -19,7 +19,7 @@ public sealed record ReceivedRequest(int Number, string Method, string Path, str
 /// </summary>
 public sealed class LocalCollector : IDisposable
 {
-    readonly HttpListener _listener = new();
+    HttpListener _listener = new();
     readonly List<ReceivedRequest> _requests = new();
     readonly Thread _thread;
     int _count;
@@ -35,15 +35,20 @@ public sealed class LocalCollector : IDisposable
     /// <summary>Set each time a request has arrived (before it is answered).</summary>
     public readonly AutoResetEvent Arrived = new(false);
 
-    public LocalCollector()
+    /// <param name="port">A port to listen on (one a closed collector used); null for a free one.</param>
+    public LocalCollector(int? port = null)
     {
         for (int attempt = 0; ; attempt++)
         {
-            Port = FreePort();
+            Port = port ?? FreePort();
             _listener.Prefixes.Clear();
             _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
             try { _listener.Start(); break; }
-            catch (HttpListenerException) when (attempt < 5) { }
+            catch (HttpListenerException) when (attempt < 5)
+            {
+                _listener = new HttpListener();
+                if (port is not null) Thread.Sleep(100);
+            }
         }
         _thread = new Thread(Serve) { IsBackground = true, Name = "local collector" };
         _thread.Start();

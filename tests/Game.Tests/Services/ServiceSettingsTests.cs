@@ -67,6 +67,22 @@ public sealed class ServiceSettingsTests : IDisposable
         lock (_log) Assert.Contains(_log, l => l.Text.StartsWith(TrackingSettings.CrashReportDsnVariable + " is not an http or https address"));
     }
 
+    [Fact]
+    public void The_start_up_object_reads_the_settings_once_so_each_fault_is_one_warning()
+    {
+        File.WriteAllText(Path.Combine(Paths.ConfigDir, TrackingSettings.FileName),
+            new JsonObject { ["eventsUrl"] = "ftp://x/e", ["crashReportDsn"] = "https://nokey.test/1" }.ToJsonString());
+        var tracking = new GameObject("Tracking");
+        tracking.AddComponent<AttributionStart>();
+        tracking.AddComponent<CrashReportSetup>();
+        CrashReportSetup.Uninstall();
+        lock (_log)
+        {
+            Assert.Single(_log, l => l.Text.Contains("eventsUrl"));
+            Assert.Single(_log, l => l.Text.Contains("crashReportDsn"));
+        }
+    }
+
     [Theory]
     [InlineData(null, true)]
     [InlineData("true", true)]
