@@ -84,11 +84,11 @@ public sealed class SettingUI : UIBase
         StateText(MusicText, CommonSrc.MusicStage);
         StateText(SoundText, CommonSrc.SoundStage);
         StateText(FramesText, CommonSrc.FramesStage);
-        MusicButton?.OnClick.Set(MusicSwitch);
-        SoundButton?.OnClick.Set(SoundSwitch);
-        FramesButton?.OnClick.Set(FramesSwitch);
-        LanguageBtn?.OnClick.Set(LanguageSwitch);
-        QuitBtn?.OnClick.Set(Restart);
+        MusicButton?.SetOnClick(MusicSwitch);
+        SoundButton?.SetOnClick(SoundSwitch);
+        FramesButton?.SetOnClick(FramesSwitch);
+        LanguageBtn?.SetOnClick(LanguageSwitch);
+        QuitBtn?.SetOnClick(Restart);
         SetShareRow();
     }
 
@@ -98,7 +98,7 @@ public sealed class SettingUI : UIBase
         ShareText = FindComp<Text>("ShareText");
         ShareButton = FindComp<Button>("ShareButton");
         if (ShareText is not null) ShareText.Value = OnOff(DataSharing.IsOn);
-        ShareButton?.OnClick.Set(ShareSwitch);
+        ShareButton?.SetOnClick(ShareSwitch);
     }
 
     /// <summary>Turns sharing over; from the moment it is off nothing more leaves the machine.</summary>
