@@ -25,6 +25,7 @@ public sealed class WindowHost : Host
     WindowPlacement? _pending;
     float _pendingAge;
     bool _fullscreen;
+    bool _handCursor;
 
     /// <summary>Opens the window; throws <see cref="NoDisplayException"/> before anything else when no display answers.</summary>
     public WindowHost(HostSettings settings) : base(RequireDisplay(settings))
@@ -186,6 +187,13 @@ public sealed class WindowHost : Host
         var dst = new Rectangle(_box.X, _box.Y, _box.Width, _box.Height);
         Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndDrawing();
+        // The pointer turns into a hand over whatever it can press.
+        bool hand = UINavigation.Hovered is not null;
+        if (hand != _handCursor)
+        {
+            _handCursor = hand;
+            Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
+        }
     }
 
     public override bool SaveScreenshot(string file) => _target.Save(file);
