@@ -199,25 +199,31 @@ public static class UINavigation
         return best;
     }
 
-    /// <summary>The nearest widget in a direction: within 45° of it from this one's centre, the distance
-    /// ahead plus twice the distance aside the smallest.</summary>
+    /// <summary>The nearest widget in a direction: ahead of this one's centre and within 45° of it, where
+    /// "aside" is the gap between the two boxes across the direction (none where they overlap, so a wide
+    /// button below is straight below); the distance ahead plus twice the gap aside the smallest.</summary>
     static Selectable? Nearest(Selectable from, int dx, int dy)
     {
-        var p = Box(from).Center;
+        var fb = Box(from);
+        var p = fb.Center;
         Selectable? best = null;
         float bestScore = float.MaxValue;
         foreach (var s in Candidates())
         {
             if (ReferenceEquals(s, from)) continue;
-            var d = Box(s).Center - p;
+            var b = Box(s);
+            var d = b.Center - p;
             float ahead = dx != 0 ? d.X * dx : d.Y * dy;
-            float aside = dx != 0 ? MathF.Abs(d.Y) : MathF.Abs(d.X);
-            if (ahead <= 1f || aside > ahead) continue;
-            float score = ahead + 2f * aside;
+            float gap = dx != 0 ? Gap(fb.Y, fb.YMax, b.Y, b.YMax) : Gap(fb.X, fb.XMax, b.X, b.XMax);
+            if (ahead <= 1f || gap > ahead) continue;
+            float off = dx != 0 ? MathF.Abs(d.Y) : MathF.Abs(d.X);
+            float score = ahead + 2f * gap + 0.1f * off;
             if (score < bestScore) { bestScore = score; best = s; }
         }
         return best;
     }
+
+    static float Gap(float a0, float a1, float b0, float b1) => MathF.Max(0f, MathF.Max(b0 - a1, a0 - b1));
 
     /// <summary>The mouse: moving it hides the ring; what it is over and can press is highlighted.</summary>
     static void UpdateHover()
