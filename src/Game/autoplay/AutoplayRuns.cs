@@ -107,7 +107,7 @@ public static class AutoplayRuns
         return code != 0 ? code : ExceptionCounter.Count > 0 ? 1 : 0;
     }
 
-    /// <summary>Runs a career that finds no power for this long between runs gives up (game seconds).</summary>
+    /// <summary>A career in which no run starts for this long after the last one gives up (game seconds).</summary>
     public const int PowerWaitCapSeconds = 3 * 60 * 60;
 
     /// <summary>Where the headless career's clock starts: a fixed day, so a seed replays the same career.</summary>

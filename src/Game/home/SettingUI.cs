@@ -79,11 +79,11 @@ public sealed class SettingUI : UIBase
         StateText(MusicText, CommonSrc.MusicStage);
         StateText(SoundText, CommonSrc.SoundStage);
         StateText(FramesText, CommonSrc.FramesStage);
-        MusicButton?.OnClick.Set(MusicSwitch);
-        SoundButton?.OnClick.Set(SoundSwitch);
-        FramesButton?.OnClick.Set(FramesSwitch);
-        LanguageBtn?.OnClick.Set(LanguageSwitch);
-        QuitBtn?.OnClick.Set(Restart);
+        MusicButton?.SetOnClick(MusicSwitch);
+        SoundButton?.SetOnClick(SoundSwitch);
+        FramesButton?.SetOnClick(FramesSwitch);
+        LanguageBtn?.SetOnClick(LanguageSwitch);
+        QuitBtn?.SetOnClick(Restart);
     }
 
     /// <summary>A volume slider: moving it stores the volume under its key and applies it at once.</summary>

@@ -16,7 +16,7 @@ public sealed class NavigationTests : IDisposable
     Button Make(string name, float x, float y, Transform? parent = null)
     {
         var b = UIBuild.Button(parent ?? _canvas.Transform, name, name, new Vector2(x, y), new Vector2(120, 80), Color.White);
-        b.OnClick.Set(() => _log.Add(name));
+        b.SetOnClick(() => _log.Add(name));
         return b;
     }
 
