@@ -170,14 +170,31 @@ public static class UINavigation
         return false;
     }
 
-    /// <summary>Every widget the ring can go to now.</summary>
+    /// <summary>Every widget the ring can go to now. A widget that covers most of the screen (the
+    /// backdrop a tap outside a card lands on) counts only where there is nothing else to press: it is
+    /// no neighbour of the buttons on it, and the back key does what it does.</summary>
     static List<Selectable> Candidates()
     {
         s_candidates.Clear();
         var hits = UIWorld.CollectTargets();
+        bool other = false;
         foreach (var s in Selectable.All)
-            if (s.Navigable && Reachable(s, hits)) s_candidates.Add(s);
+        {
+            if (!s.Navigable || !Reachable(s, hits)) continue;
+            s_candidates.Add(s);
+            other |= !Backdrop(s);
+        }
+        if (other)
+            for (int i = s_candidates.Count - 1; i >= 0; i--)
+                if (Backdrop(s_candidates[i])) s_candidates.RemoveAt(i);
         return s_candidates;
+    }
+
+    static bool Backdrop(Selectable s)
+    {
+        var b = Box(s);
+        var all = Canvas.Bounds;
+        return b.Width * b.Height >= 0.6f * all.Width * all.Height;
     }
 
     /// <summary>Where the ring starts: the widget with the highest <see cref="Selectable.FocusPriority"/>,

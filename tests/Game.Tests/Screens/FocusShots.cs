@@ -1,5 +1,6 @@
 using System.Numerics;
 using Thumbstrike.Engine;
+using Thumbstrike.Game.Tests.Gear;
 using Thumbstrike.Game.Tests.Home;
 using Xunit;
 
@@ -107,5 +108,41 @@ public sealed class FocusShots
         ScreenWorld.UI.OpenUI<GameOverUI>("GameOver", null);
         w.Step(45);
         Ring(w, "focus-summary-" + lang);
+    }
+
+    [Theory]
+    [InlineData(false, "en")]
+    [InlineData(true, "zh")]
+    public void Every_gear_and_talent_screen_takes_the_ring(bool chinese, string lang)
+    {
+        using var g = new GearScreenWorld(chinese);
+        var w = g.World;
+        var bag = GearScreenWorld.Bag;
+        foreach (var id in new[] { 1101, 1101, 1101, 1201, 2101, 3101 }) bag.AddEquip(id, 1);
+        bag.AddMaterail(40001, 12);
+        GearScreenWorld.Record.CoinNum = 5000;
+        g.OpenBagFull();
+        g.Settle();
+        Ring(w, "focus-bag-" + lang);
+        // The ring presses a cell of the bag: its detail opens, as a tap would.
+        for (int i = 0; i < 12 && UINavigation.Focused?.GetComponentInParent<GridItemUI>() is null; i++) { w.Host.Script.KeyTap(Key.Down); w.Step(); }
+        Assert.NotNull(UINavigation.Focused!.GetComponentInParent<GridItemUI>());
+        w.Host.Script.KeyTap(Key.Enter);
+        w.Step(10);
+        Assert.True(GearScreenWorld.UI.GetUI<UIBase>("EquipDataView") is { Rendener: true }
+                    || GearScreenWorld.UI.GetUI<UIBase>("MatDataView") is { Rendener: true });
+        Ring(w, "focus-detail-" + lang);
+        GearScreenWorld.UI.Close("EquipDataView");
+        GearScreenWorld.UI.Close("MatDataView");
+
+        GearScreenWorld.UI.OpenUI<EquipFuseUI>("EquipFuseUI", null);
+        g.Settle();
+        Ring(w, "focus-fusion-" + lang);
+        GearScreenWorld.UI.Close("EquipFuseUI");
+        GearScreenWorld.UI.Close(GearScreens.Bag);
+
+        GearScreens.OpenTalent();
+        g.Settle();
+        Ring(w, "focus-talents-" + lang);
     }
 }
