@@ -160,9 +160,11 @@ public sealed class WindowHost : Host
     void UpdateViewRect()
     {
         _box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        // The view image has the monitor's own pixels behind each window unit, so it is drawn sharp.
-        var dpi = Raylib.GetWindowScaleDPI();
-        float scale = dpi.X > 0f && float.IsFinite(dpi.X) ? dpi.X : 1f;
+        // The view image has as many pixels as the window's framebuffer puts behind the view (more than
+        // one per window unit on a high-density monitor), so it is drawn sharp, never stretched up.
+        int sw = Raylib.GetScreenWidth(), rw = Raylib.GetRenderWidth();
+        float scale = sw > 0 && rw > 0 ? rw / (float)sw : 1f;
+        if (!float.IsFinite(scale) || scale < 1f) scale = 1f;
         _target.Ensure((int)MathF.Round(_box.Width * scale), (int)MathF.Round(_box.Height * scale));
     }
 

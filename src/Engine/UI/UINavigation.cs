@@ -250,8 +250,9 @@ public static class UINavigation
         s_lastPointer = pointer;
         if (moved || Input.PointerPressed) s_showing = false;
         if (s_showing || Input.Touches.Count > 0) { s_hover = null; return; }
-        // Looked up when the mouse moves, and now and then under a still one (screens change under it).
-        if (!moved && Time.FrameCount % 6 != 0) return;
+        // Looked up when the mouse moves, and now and then while something is lit under a still one
+        // (a screen may close under it); a still mouse over nothing costs nothing.
+        if (!moved && (s_hover is null || Time.FrameCount % 6 != 0)) return;
         s_hover = null;
         var g = UIWorld.Raycast(Canvas.PointerToCanvas(pointer));
         for (var t = g?.Transform; t is not null; t = t.Parent)
