@@ -16,8 +16,30 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>Scale of the object while held (1: no change).</summary>
     public float PressedScale = 0.96f;
 
+    /// <summary>Which widget the keyboard's focus ring goes to first on a screen (higher first; among
+    /// equals, the first in reading order).</summary>
+    public int FocusPriority;
+
     bool _pressed;
     bool _scaled;
+
+    static readonly List<Selectable> s_all = new();
+
+    /// <summary>Every enabled widget of this kind, for the focus ring to choose among.</summary>
+    internal static IReadOnlyList<Selectable> All => s_all;
+
+    /// <summary>False for widgets the player does not press (a progress bar).</summary>
+    internal virtual bool Navigable => true;
+
+    static Selectable()
+    {
+        Core.Resetting += () => s_all.Clear();
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (!s_all.Contains(this)) s_all.Add(this);
+    }
 
     public bool IsPressed => _pressed && IsInteractable();
 
@@ -57,7 +79,11 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         if (TargetGraphic is not null) TargetGraphic.TintSource = this;
     }
 
-    protected internal override void OnDisable() => SetPressed(false);
+    protected internal override void OnDisable()
+    {
+        s_all.Remove(this);
+        SetPressed(false);
+    }
 
     public virtual void OnPointerDown(PointerEventData e)
     {
