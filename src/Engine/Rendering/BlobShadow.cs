@@ -23,7 +23,23 @@ public sealed class BlobShadow : Component
 
     internal void Draw()
     {
-        if (Opacity <= 0f || Radius <= 0f) return;
+        if (!Place(out var world)) return;
+        s_material.Texture = s_blob;
+        s_material.Color = new Color(0, 0, 0, Opacity);
+        WorldShader.Draw(PrimitiveMeshes.Get(Primitive.Plane)[0].Mesh, s_material, world);
+    }
+
+    /// <summary>Puts the disc into the frame's one draw of shadows.</summary>
+    internal void Gather(DrawBatches batches)
+    {
+        if (Place(out var world)) batches.AddShadow(s_blob!, WorldShader.Packed(world, new Color(0, 0, 0, Opacity)));
+    }
+
+    /// <summary>The disc's world matrix; false when there is nothing to draw.</summary>
+    bool Place(out Matrix4x4 world)
+    {
+        world = default;
+        if (Opacity <= 0f || Radius <= 0f) return false;
         s_blob ??= MakeBlob();
         var p = Transform.Position;
         float r = Radius;
@@ -32,10 +48,8 @@ public sealed class BlobShadow : Component
             var s = Transform.LossyScale;
             r *= MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z));
         }
-        s_material.Texture = s_blob;
-        s_material.Color = new Color(0, 0, 0, Opacity);
-        var world = Matrix4x4.CreateScale(r * 2f, 1f, r * 2f) * Matrix4x4.CreateTranslation(p.X, GroundY + 0.015f, p.Z);
-        WorldShader.Draw(PrimitiveMeshes.Get(Primitive.Plane)[0].Mesh, s_material, world);
+        world = Matrix4x4.CreateScale(r * 2f, 1f, r * 2f) * Matrix4x4.CreateTranslation(p.X, GroundY + 0.015f, p.Z);
+        return true;
     }
 
     static Texture MakeBlob()

@@ -45,28 +45,17 @@ internal readonly record struct Hull(HullShape Shape, Vector3 Centre, Vector3 Ha
 /// </summary>
 internal static class OutlineShader
 {
-    const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        uniform mat4 matModel;
-        uniform mat4 matView;
-        uniform mat4 matProjection;
-        uniform mat4 matNormal;
-        uniform float width;
-        uniform int shape;
-        uniform vec3 centre;
-        uniform vec3 halfSize;
-        void main()
-        {
-            mat3 lin = mat3(matModel);
+    // The hull's growth, shared by the plain and the instanced program: given the piece's matrix
+    // "model", its normal matrix and the width in world units, the grown vertex "world".
+    const string Grow = """
+            mat3 lin = mat3(model);
             vec3 scale = max(vec3(length(lin[0]), length(lin[1]), length(lin[2])), vec3(1e-6));
             vec3 push;
             if (shape == 1 || shape == 4)
             {
                 vec3 n = vertexNormal;
                 if (shape == 4) n = abs(n.y) > 0.5 ? vec3(0.0) : vec3(n.x, 0.0, n.z);
-                n = mat3(matNormal) * n;
+                n = normalMatrix * n;
                 float len = length(n);
                 push = len > 1e-8 ? n / len : vec3(0.0);
             }
@@ -92,13 +81,67 @@ internal static class OutlineShader
                 }
                 push = lin * (u / scale);
             }
-            vec3 at = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec3 at = (model * vec4(vertexPosition, 1.0)).xyz;
             vec3 world = at + push * width;
             // A hull that dips under the floor would be hidden by it, and a box on the floor would
             // lose the lower part of its side lines and its foot line: what stands on the ground is
             // grown down only as far as just above it.
             if (at.y >= -1e-4) world.y = max(world.y, 0.004);
+        """;
+
+    const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 matModel;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        uniform mat4 matNormal;
+        uniform float width;
+        uniform int shape;
+        uniform vec3 centre;
+        uniform vec3 halfSize;
+        void main()
+        {
+            mat4 model = matModel;
+            mat3 normalMatrix = mat3(matNormal);
+        """ + "\n" + Grow + "\n" + """
             gl_Position = matProjection * matView * vec4(world, 1.0);
+        }
+        """;
+
+    // Many hulls of one mesh in one draw: each piece's matrix as a vertex attribute (see WorldShader's
+    // instanced program), its spare row carrying the ink's colour and the width in world units.
+    const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        layout(location = 8) in mat4 instanceTransform;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        uniform int shape;
+        uniform vec3 centre;
+        uniform vec3 halfSize;
+        out vec3 ink;
+        void main()
+        {
+            mat4 model = instanceTransform;
+            ink = vec3(model[0][3], model[1][3], model[2][3]);
+            float width = model[3][3];
+            model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
+            mat3 normalMatrix = transpose(inverse(mat3(model)));
+        """ + "\n" + Grow + "\n" + """
+            gl_Position = matProjection * matView * vec4(world, 1.0);
+        }
+        """;
+
+    const string InstancedFragment = """
+        #version 330
+        in vec3 ink;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(ink, 1.0);
         }
         """;
 
@@ -112,9 +155,11 @@ internal static class OutlineShader
         }
         """;
 
-    static Shader s_shader;
-    static Raylib_cs.Material s_material;
-    static bool s_ready, s_valid;
+    static Shader s_shader, s_instanced;
+    static Raylib_cs.Material s_material, s_instancedMaterial;
+    static bool s_ready, s_valid, s_instancedValid;
+    static int s_iShape, s_iCentre, s_iHalfSize;
+    static Hull s_lastInstancedHull;
     static int s_gen;
     static int s_width, s_shape, s_centre, s_halfSize;
     static float s_worldPerPixel;
@@ -137,6 +182,19 @@ internal static class OutlineShader
         s_halfSize = Raylib.GetShaderLocation(s_shader, "halfSize");
         s_material = Raylib.LoadMaterialDefault();
         s_material.Shader = s_shader;
+        s_instanced = Raylib.LoadShaderFromMemory(InstancedVertex, InstancedFragment);
+        s_instancedValid = s_valid && Raylib.IsShaderValid(s_instanced);
+        if (s_instancedValid)
+        {
+            unsafe { s_instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = WorldShader.InstanceLocation; }
+            s_iShape = Raylib.GetShaderLocation(s_instanced, "shape");
+            s_iCentre = Raylib.GetShaderLocation(s_instanced, "centre");
+            s_iHalfSize = Raylib.GetShaderLocation(s_instanced, "halfSize");
+            s_instancedMaterial = Raylib.LoadMaterialDefault();
+            s_instancedMaterial.Shader = s_instanced;
+        }
+        else if (s_valid) Log.Error("the instanced outline shader did not compile; outlines are drawn one by one");
+        s_lastInstancedHull = default;
         s_ready = true;
         s_gen = GfxContext.Generation;
         s_lastWidth = float.NaN;
@@ -149,6 +207,53 @@ internal static class OutlineShader
     {
         s_worldPerPixel = WorldPerPixel(camera.OrthographicSize);
         s_lastCull = -1; // the lit pass has set it since
+    }
+
+    /// <summary>True when hulls can be drawn many in one call.</summary>
+    public static bool CanInstance => s_instancedValid;
+
+    /// <summary>The width of a material's outline in world units, in this pass.</summary>
+    public static float WidthOf(Material m) => m.Outline * s_worldPerPixel;
+
+    /// <summary>
+    /// A world matrix (row-vector form) with the outline's colour and width in its spare column, as
+    /// the instanced program reads them.
+    /// </summary>
+    public static Matrix4x4 Packed(Matrix4x4 world, Material m)
+    {
+        var rl = Gfx.Rl(m.OutlineColor);
+        world.M14 = rl.R / 255f;
+        world.M24 = rl.G / 255f;
+        world.M34 = rl.B / 255f;
+        world.M44 = WidthOf(m);
+        return world;
+    }
+
+    /// <summary>
+    /// The cull mode of a hull: the faces toward the camera go (the opposite of the lit pass, see
+    /// WorldShader.Draw), again flipped for a mirrored object.
+    /// </summary>
+    public static int CullOf(in Matrix4x4 world) => world.GetDeterminant() < 0f ? 0 : 1;
+
+    /// <summary>Draws the hulls of copies of one mesh in one call, at packed matrices in the platform's column form (see <see cref="Packed"/>).</summary>
+    public static unsafe void DrawInstanced(Mesh mesh, Hull hull, int cull, Matrix4x4[] packed, int count)
+    {
+        if (hull.Shape == HullShape.None || count <= 0) return;
+        if (hull != s_lastInstancedHull)
+        {
+            Raylib.SetShaderValue(s_instanced, s_iShape, (int)hull.Shape, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(s_instanced, s_iCentre, hull.Centre, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s_instanced, s_iHalfSize, hull.HalfSize, ShaderUniformDataType.Vec3);
+            s_lastInstancedHull = hull;
+        }
+        if (cull != s_lastCull)
+        {
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(cull);
+            s_lastCull = cull;
+        }
+        RenderStats.Mesh(s_instanced.Id, s_instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture.Id, cull, mesh.TriangleCount, count);
+        fixed (Matrix4x4* p = packed) Raylib.DrawMeshInstanced(mesh, s_instancedMaterial, p, count);
     }
 
     /// <summary>World units in one pixel of the reference view under an orthographic camera of that size.</summary>
@@ -172,9 +277,7 @@ internal static class OutlineShader
             s_lastHull = hull;
         }
         s_material.Maps[(int)MaterialMapIndex.Albedo].Color = Gfx.Rl(m.OutlineColor);
-        // The opposite of the lit pass (see WorldShader.Draw): there the faces away from the camera are
-        // culled, here the ones toward it, again flipped for a mirrored object.
-        int cull = world.GetDeterminant() < 0f ? 0 : 1;
+        int cull = CullOf(world);
         if (cull != s_lastCull)
         {
             Rlgl.EnableBackfaceCulling();

@@ -10,11 +10,22 @@ namespace Thumbstrike.Engine;
 internal static class RenderWorld
 {
     public static readonly List<Camera> Cameras = new();
-    static readonly List<Renderer> s_renderers = new();
+    // Renderers in the order they were enabled. A disabled one leaves a hole (null) that is closed up,
+    // in order, before the next draw or once holes are many: pooled shots come and go by the hundred a
+    // second, and removing each from the middle of a long list would shift it every time.
+    static readonly List<Renderer?> s_renderers = new();
+    static int s_holes;
     static readonly List<BlobShadow> s_shadows = new();
     static readonly List<Renderer> s_transparent = new();
     static readonly List<Renderer> s_outlined = new();
     static readonly WorldPass s_pass = new();
+    static readonly DrawBatches s_batches = new();
+
+    /// <summary>
+    /// Draw solid pieces, their outlines and the shadows in instanced batches (true), or each piece
+    /// with draws of its own (false: the plain way, kept to check that batching keeps the picture).
+    /// </summary>
+    internal static bool Batching = true;
     static readonly TransparentOrder s_order = new();
 
     static RenderWorld()
@@ -22,14 +33,16 @@ internal static class RenderWorld
         Core.Resetting += () =>
         {
             Cameras.Clear();
+            foreach (var r in s_renderers) if (r is not null) r.RenderSlot = -1;
             s_renderers.Clear();
+            s_holes = 0;
             s_shadows.Clear();
             s_transparent.Clear();
             s_outlined.Clear();
         };
     }
 
-    public static int RendererCount => s_renderers.Count;
+    public static int RendererCount => s_renderers.Count - s_holes;
 
     public static void Add(Camera c)
     {
@@ -42,11 +55,36 @@ internal static class RenderWorld
 
     public static void Add(Renderer r)
     {
+        if (r.RenderSlot >= 0) return;
+        if (s_holes > 64 && s_holes * 2 > s_renderers.Count) CloseHoles();
+        r.RenderSlot = s_renderers.Count;
         s_renderers.Add(r);
         Install();
     }
 
-    public static void Remove(Renderer r) => s_renderers.Remove(r);
+    public static void Remove(Renderer r)
+    {
+        int i = r.RenderSlot;
+        if (i < 0 || i >= s_renderers.Count || s_renderers[i] != r) return;
+        s_renderers[i] = null;
+        r.RenderSlot = -1;
+        s_holes++;
+    }
+
+    static void CloseHoles()
+    {
+        if (s_holes == 0) return;
+        int n = 0;
+        for (int i = 0; i < s_renderers.Count; i++)
+        {
+            var r = s_renderers[i];
+            if (r is null) continue;
+            r.RenderSlot = n;
+            s_renderers[n++] = r;
+        }
+        s_renderers.RemoveRange(n, s_renderers.Count - n);
+        s_holes = 0;
+    }
     public static void Add(BlobShadow s) => s_shadows.Add(s);
     public static void Remove(BlobShadow s) => s_shadows.Remove(s);
 
@@ -59,6 +97,7 @@ internal static class RenderWorld
     public static void Render(int width, int height)
     {
         if (Cameras.Count == 0 || !WorldShader.Ensure()) return;
+        CloseHoles();
         float aspect = width / (float)Math.Max(1, height);
         for (int ci = 0; ci < Cameras.Count; ci++)
         {
@@ -77,27 +116,40 @@ internal static class RenderWorld
 
             s_transparent.Clear();
             s_outlined.Clear();
+            bool outlines = OutlineShader.Ensure();
+            if (outlines) OutlineShader.SetView(cam);
+            bool batching = Batching && WorldShader.CanInstance && (!outlines || OutlineShader.CanInstance);
+            s_batches.Begin();
             for (int i = 0; i < s_renderers.Count; i++)
             {
-                var r = s_renderers[i];
+                var r = s_renderers[i]!;
                 if (r.IsTransparent) { s_transparent.Add(r); continue; }
+                if (batching && r is MeshRenderer mr && Gather(mr, cam)) continue;
                 DrawOne(r, cam);
                 if (r.Enabled && r.HasOutline) s_outlined.Add(r);
             }
+            s_batches.DrawSolids();
             // The outlines after the solid shapes, so the hidden part of each hull fails the depth test early.
-            if (s_outlined.Count > 0 && OutlineShader.Ensure())
+            if (outlines)
             {
                 OutlineShader.SetView(cam);
+                s_batches.DrawHulls();
                 for (int i = 0; i < s_outlined.Count; i++) DrawOutlineOf(s_outlined[i], cam);
             }
             s_outlined.Clear();
 
             Rlgl.DisableDepthMask();
-            for (int i = 0; i < s_shadows.Count; i++) s_shadows[i].Draw();
+            if (batching)
+            {
+                for (int i = 0; i < s_shadows.Count; i++) s_shadows[i].Gather(s_batches);
+                s_batches.DrawShadows();
+            }
+            else for (int i = 0; i < s_shadows.Count; i++) s_shadows[i].Draw();
 
             s_order.Forward = cam.Transform.Forward;
             s_transparent.Sort(s_order);
-            for (int i = 0; i < s_transparent.Count; i++) DrawOne(s_transparent[i], cam);
+            if (batching) DrawTransparentRuns(cam);
+            else for (int i = 0; i < s_transparent.Count; i++) DrawOne(s_transparent[i], cam);
             Gfx.FlushBatch();
             Rlgl.EnableDepthMask();
 
@@ -107,6 +159,46 @@ internal static class RenderWorld
             Rlgl.MatrixMode(MatrixMode.ModelView);
             Rlgl.LoadIdentity();
             Rlgl.DisableDepthTest();
+        }
+    }
+
+    static bool Gather(MeshRenderer r, Camera cam)
+    {
+        try { return r.Gather(s_batches, cam); }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"drawing {r}");
+            r.Enabled = false;
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// The transparent things in their order, with the vertex batch drawn out only where a whole mesh
+    /// follows (it must land on top of what the batch holds), so neighbouring particles, lines and texts
+    /// share draws.
+    /// </summary>
+    static void DrawTransparentRuns(Camera cam)
+    {
+        bool pending = false;
+        for (int i = 0; i < s_transparent.Count; i++)
+        {
+            var r = s_transparent[i];
+            if (r.UsesBatch)
+            {
+                if (!pending) Rlgl.DisableBackfaceCulling();
+                pending = true;
+                try { r.Draw(cam); }
+                catch (Exception e)
+                {
+                    Log.Exception(e, $"drawing {r}");
+                    r.Enabled = false;
+                }
+                continue;
+            }
+            if (pending) Gfx.FlushBatch();
+            pending = false;
+            DrawOne(r, cam);
         }
     }
 

@@ -12,6 +12,9 @@ public abstract class Renderer : Component
     public int SortingLayer;
     public int SortingOrder;
 
+    /// <summary>Where the render world keeps this renderer while it is enabled (-1: not there).</summary>
+    internal int RenderSlot = -1;
+
     internal abstract bool IsTransparent { get; }
 
     internal abstract void Draw(Camera camera);

@@ -50,8 +50,41 @@ internal static class WorldShader
         }
         """;
 
-    static Shader s_shader;
-    static Raylib_cs.Material s_material;
+    // The same program for many copies of one mesh in one draw. Each copy's world matrix comes as a
+    // vertex attribute, pinned to location 8, clear of the platform's fixed attribute slots (a mesh
+    // drawn instanced keeps the instance arrays enabled on its vertex array, and at a fixed slot they
+    // would feed later plain draws of it). The matrix's spare row carries the copy's colour; the
+    // platform gives the program the view and projection as "mvp" and the normal matrix is made here.
+    const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        layout(location = 8) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            mat4 model = instanceTransform;
+            vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor * tint;
+            fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
+            gl_Position = mvp * model * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The attribute location of the instance matrix in the instanced programs.</summary>
+    internal const int InstanceLocation = 8;
+
+    static Shader s_shader, s_instanced;
+    static Raylib_cs.Material s_material, s_instancedMaterial;
+    static int s_iLightDir, s_iLightColor, s_iAmbient, s_iLit, s_iFlash, s_iFlashColor;
+    static bool s_instancedValid;
     static bool s_ready;
     static int s_gen;
     static int s_lightDir, s_lightColor, s_ambient, s_lit, s_flash, s_flashColor;
@@ -75,11 +108,35 @@ internal static class WorldShader
         s_flashColor = Raylib.GetShaderLocation(s_shader, "flashColor");
         s_material = Raylib.LoadMaterialDefault();
         s_material.Shader = s_shader;
+        LoadInstanced();
         s_white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         s_ready = true;
         s_gen = GfxContext.Generation;
         return true;
     }
+
+    static unsafe void LoadInstanced()
+    {
+        s_instanced = Raylib.LoadShaderFromMemory(InstancedVertex, Fragment);
+        s_instancedValid = Raylib.IsShaderValid(s_instanced);
+        if (!s_instancedValid)
+        {
+            Log.Error("the instanced world shader did not compile; drawing every piece on its own");
+            return;
+        }
+        s_instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = InstanceLocation;
+        s_iLightDir = Raylib.GetShaderLocation(s_instanced, "lightDir");
+        s_iLightColor = Raylib.GetShaderLocation(s_instanced, "lightColor");
+        s_iAmbient = Raylib.GetShaderLocation(s_instanced, "ambient");
+        s_iLit = Raylib.GetShaderLocation(s_instanced, "lit");
+        s_iFlash = Raylib.GetShaderLocation(s_instanced, "flash");
+        s_iFlashColor = Raylib.GetShaderLocation(s_instanced, "flashColor");
+        s_instancedMaterial = Raylib.LoadMaterialDefault();
+        s_instancedMaterial.Shader = s_instanced;
+    }
+
+    /// <summary>True when pieces can be drawn many in one call.</summary>
+    public static bool CanInstance => s_instancedValid;
 
     /// <summary>Sets the light of this frame (once per camera pass).</summary>
     public static void SetLight()
@@ -88,6 +145,51 @@ internal static class WorldShader
         Raylib.SetShaderValue(s_shader, s_lightDir, d, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s_shader, s_lightColor, Rgb(Lighting.LightColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s_shader, s_ambient, Rgb(Lighting.Ambient), ShaderUniformDataType.Vec3);
+        if (!s_instancedValid) return;
+        Raylib.SetShaderValue(s_instanced, s_iLightDir, d, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s_instanced, s_iLightColor, Rgb(Lighting.LightColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s_instanced, s_iAmbient, Rgb(Lighting.Ambient), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s_instanced, s_iFlash, 0f, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>
+    /// A world matrix (row-vector form) with a colour in its spare column, as the instanced program
+    /// reads it; the colour is rounded to bytes as a single draw's would be.
+    /// </summary>
+    public static Matrix4x4 Packed(Matrix4x4 world, Color c, float alpha = 1f)
+    {
+        var rl = Gfx.Rl(c, alpha);
+        world.M14 = rl.R / 255f;
+        world.M24 = rl.G / 255f;
+        world.M34 = rl.B / 255f;
+        world.M44 = rl.A / 255f;
+        return world;
+    }
+
+    /// <summary>
+    /// Draws copies of a mesh in one call, each at its own packed matrix (see <see cref="Packed"/>,
+    /// already in the platform's column form), unflashed, with a texture (0: none), lit or not, and a
+    /// cull mode (0 the usual, 1 mirrored, 2 none).
+    /// </summary>
+    public static unsafe void DrawInstanced(Mesh mesh, Texture? texture, bool lit, int cull, Matrix4x4[] packed, int count)
+    {
+        if (count <= 0) return;
+        Raylib.SetShaderValue(s_instanced, s_iLit, lit ? 1f : 0f, ShaderUniformDataType.Float);
+        s_instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        s_instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture is { } t && t.TryGet(out var tex) ? tex : s_white;
+        SetCull(cull);
+        RenderStats.Mesh(s_instanced.Id, s_instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture.Id, cull, mesh.TriangleCount, count);
+        fixed (Matrix4x4* p = packed) Raylib.DrawMeshInstanced(mesh, s_instancedMaterial, p, count);
+    }
+
+    static void SetCull(int cull)
+    {
+        if (cull == 2) Rlgl.DisableBackfaceCulling();
+        else
+        {
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(cull);
+        }
     }
 
     static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
@@ -102,16 +204,14 @@ internal static class WorldShader
         s_material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is { } t && t.TryGet(out var tex) ? tex : s_white;
         // Our view flips handedness (see Camera), so outward faces wind the other way; a mirrored
         // object flips them back.
-        int cull = m.DoubleSided ? 2 : world.GetDeterminant() < 0f ? 1 : 0;
-        if (cull == 2) Rlgl.DisableBackfaceCulling();
-        else
-        {
-            Rlgl.EnableBackfaceCulling();
-            Rlgl.SetCullFace(cull);
-        }
+        int cull = CullOf(m, world);
+        SetCull(cull);
         RenderStats.Mesh(s_shader.Id, s_material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id, cull, mesh.TriangleCount);
         Raylib.DrawMesh(mesh, s_material, Gfx.ToRl(world));
     }
+
+    /// <summary>The cull mode a piece is drawn with: none when double-sided, flipped when mirrored.</summary>
+    public static int CullOf(Material m, in Matrix4x4 world) => m.DoubleSided ? 2 : world.GetDeterminant() < 0f ? 1 : 0;
 
     /// <summary>Back to the platform's usual state after the world pass.</summary>
     public static void RestoreCulling()

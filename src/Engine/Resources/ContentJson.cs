@@ -26,16 +26,12 @@ public static class ContentJson
 
     public static JsonNode? ReadFile(string path, string file) => Parse(File.ReadAllBytes(path), file);
 
+    /// <summary>Where the first bad byte sequence starts.</summary>
     static int FirstInvalid(ReadOnlySpan<byte> bytes)
     {
-        // The longest valid prefix ends where the first bad sequence starts (near enough for a report).
-        int lo = 0, hi = bytes.Length;
-        while (hi - lo > 1)
-        {
-            int mid = (lo + hi) / 2;
-            if (System.Text.Unicode.Utf8.IsValid(bytes[..mid])) lo = mid; else hi = mid;
-        }
-        return lo;
+        var chars = new char[bytes.Length];
+        System.Text.Unicode.Utf8.ToUtf16(bytes, chars, out int read, out _, replaceInvalidSequences: false);
+        return read;
     }
 
     sealed class Level(string name, bool isObject)

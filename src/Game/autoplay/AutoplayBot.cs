@@ -32,6 +32,9 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>Plays the screens between runs too (a career): collects rewards, moves on a chapter, starts runs.</summary>
     public bool Career;
 
+    /// <summary>Leave the run for home through the pause screen (a career's run that got stuck).</summary>
+    public bool LeaveRun;
+
     /// <summary>Starts counting a new run (a career plays several on one bot).</summary>
     public void NewRun() => Stats = new RunStats();
 
@@ -106,7 +109,7 @@ public sealed class AutoplayBot : IInputSource
             if (--_swipeFrames == 0) { _down = false; _tapRest = 40; }
             return;
         }
-        if (Career && HomeTaps.Pick() is { } home)
+        if (Career && (LeaveRun ? HomeTaps.Leave() : HomeTaps.Pick()) is { } home)
         {
             if (_down) { Lift(); return; }
             if (home.Strip is { } strip && strip.GetComponent<RectTransform>() is { } area)
@@ -214,7 +217,7 @@ public sealed class AutoplayBot : IInputSource
 
         var hero = v.Hero;
         float r = v.HeroRadius;
-        return Steering.Choose(v, goal, d => Blocked(hero, r, d), _move);
+        return Steering.Choose(v, goal, d => Blocked(hero, r, d), _move, approach: _approachFrames > 0);
     }
 
     /// <summary>

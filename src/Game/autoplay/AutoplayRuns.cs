@@ -141,6 +141,8 @@ public static class AutoplayRuns
                 done++;
                 output.WriteLine(Line(seed, bot.Stats, judge.Revives));
                 WriteRecord(record, "career", done, seed, bot.Stats, judge.Revives);
+                // A run that did not end by the rules is left through the pause screen, as a player would.
+                bot.LeaveRun = bot.Stats.End is RunEnd.Stuck or RunEnd.Timeout;
                 return;
             }
             if (done >= runs || stalled)
@@ -152,8 +154,13 @@ public static class AutoplayRuns
             // new profile, the tutorial, from its hero's arrival).
             bool started = UISystem.Instants?.GetUI<UIBase>("LoadIngUI") is { Rendener: true }
                            || (done == 0 && EngineObject.Exists(EntitySystem.Instance.Hero));
+            if (UISystem.Instants?.GetUI<UIBase>("MainUI") is { Rendener: true }) bot.LeaveRun = false;
             if (started)
             {
+                // Back home between runs: figures that grow from run to run point at a leak.
+                if (done > 0)
+                    output.WriteLine("  before run " + (done + 1).ToString(CultureInfo.InvariantCulture) + ": " + PoolReport.Line()
+                                     + ", event handlers " + EventManage.HandlerCounts().Values.Sum().ToString(CultureInfo.InvariantCulture));
                 bot.Stats.Record.Stop();
                 bot.NewRun();
                 bot.Stats.Record.Listen();

@@ -49,6 +49,16 @@ public static class HomeTaps
         return null; // not enough power: wait for it
     }
 
+    /// <summary>The way out of a run: pause, home, confirm.</summary>
+    public static Action? Leave()
+    {
+        if (UISystem.Instants is null) return null;
+        if (Shown<PauseTipsUI>("PauseTips") is { } tips) return Tap("PauseTips", tips.Confirm);
+        if (Shown<BattlePauseUI>("BattlePause") is { } pause) return Tap("BattlePause", pause.HomeBtn);
+        if (Shown<BattleUI>("Battle_Main") is { } hud) return Tap("Battle_Main", hud.Pause);
+        return null;
+    }
+
     static Action? Tap(string screen, Button? b)
         => Ready(b) ? new Action(screen, b!.GameObject.Name, b.GetComponent<RectTransform>(), null, 0f) : null;
 }

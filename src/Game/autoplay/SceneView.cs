@@ -11,6 +11,10 @@ public struct Hazard
     public float Radius;
     /// <summary>A monster's body rather than a shot: it is kept further off, as it may lunge.</summary>
     public bool Body;
+    /// <summary>Seconds until it is gone: a shot that a wall or an obstacle stops is no threat past it.</summary>
+    public float Life = float.PositiveInfinity;
+
+    public Hazard() { }
 }
 
 /// <summary>
@@ -84,7 +88,7 @@ public sealed class SceneView
                 if (b is null || !b.IsShoot || !EngineObject.Exists(b.Attcker) || b.Attcker!.EType == EntityType.Hero) continue;
                 var f = b.Transform.Forward;
                 var dir = Mathx.SafeNormalize(new Vector2(f.X, f.Z));
-                Hazards.Add(new Hazard { Position = Floor(b.Transform.Position), Velocity = dir * b.Speed, Radius = 0.2f, Body = false });
+                Hazards.Add(new Hazard { Position = Floor(b.Transform.Position), Velocity = dir * b.Speed, Radius = 0.2f, Body = false, Life = ShotLife(b, dir) });
             }
 
         OfferShown = false;
@@ -95,6 +99,19 @@ public sealed class SceneView
         var exit = ScreenTaps.Live(map) ? map!.NextLevelEffect : null;
         ExitOpen = EngineObject.Exists(exit) && exit!.ActiveInHierarchy;
         if (ExitOpen) Exit = Floor(exit!.Transform.Position);
+    }
+
+    /// <summary>
+    /// How long a shot flies before a wall or an obstacle stops it (unlimited for a lobbed shot, which
+    /// flies over them, and for one that bounces off walls).
+    /// </summary>
+    static float ShotLife(BattleBase b, Vector2 dir)
+    {
+        if (b is BattleParabolic || b.Catapult > 0 || !(b.Speed > 0f) || dir == Vector2.Zero) return float.PositiveInfinity;
+        var p = b.Transform.Position;
+        return Engine.Physics.Raycast(new Vector3(p.X, 0.5f, p.Z), new Vector3(dir.X, 0f, dir.Y), out var hit, 30f, BattleMasks.WallAndBarrier)
+            ? hit.Distance / b.Speed
+            : float.PositiveInfinity;
     }
 
     /// <summary>Forgets the monsters' last places (a new room).</summary>

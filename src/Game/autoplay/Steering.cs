@@ -18,6 +18,14 @@ public static class Steering
     /// <summary>Clearance kept from a shot, and from a monster's body (beyond their radii).</summary>
     public const float ShotMargin = 0.3f, BodyMargin = 1.1f;
 
+    /// <summary>
+    /// Walking round cover to a place to shoot from, monsters' bodies count only when about to be
+    /// touched: within this clearance and this look-ahead (seconds). With the full margin and horizon, a
+    /// way that passes a monster standing by the cover scores worse than standing still, and the hero
+    /// never gets a clear line.
+    /// </summary>
+    public const float ApproachBodyMargin = 0.25f, ApproachBodyHorizon = 0.3f;
+
     static readonly Vector2[] s_dirs = MakeDirs();
 
     static Vector2[] MakeDirs()
@@ -37,8 +45,11 @@ public static class Steering
     public const int Candidates = Directions + 1;
 
     /// <summary>How much the hazards threaten the hero if it moves along <paramref name="move"/> (unit or zero) for the horizon.</summary>
-    public static float Danger(SceneView v, Vector2 move)
+    public static float Danger(SceneView v, Vector2 move) => Danger(v, move, false);
+
+    static float Danger(SceneView v, Vector2 move, bool approach)
     {
+        float bodyMargin = approach ? ApproachBodyMargin : BodyMargin, bodyHorizon = approach ? ApproachBodyHorizon : Horizon;
         float danger = 0f;
         for (float t = StepSeconds; t <= Horizon + 1e-4f; t += StepSeconds)
         {
@@ -48,9 +59,11 @@ public static class Steering
             float weight = 1f / (t + 0.2f);
             foreach (var h in v.Hazards)
             {
+                if (t > h.Life) continue; // stopped by a wall or an obstacle before then
+                if (h.Body && t > bodyHorizon + 1e-4f) continue;
                 var hp = h.Position + h.Velocity * t;
                 float gap = Vector2.Distance(p, hp) - v.HeroRadius - h.Radius;
-                float margin = h.Body ? BodyMargin : ShotMargin;
+                float margin = h.Body ? bodyMargin : ShotMargin;
                 if (gap < margin) danger += (margin - gap) * weight * (h.Body ? 0.6f : 1f);
             }
         }
@@ -60,16 +73,17 @@ public static class Steering
     /// <summary>
     /// Picks the move (zero: stand). <paramref name="goal"/> zero means the hero wants to stand and shoot;
     /// else it is the way to the point it walks to. <paramref name="blocked"/> says whether a direction runs
-    /// into an obstacle at once.
+    /// into an obstacle at once. With <paramref name="approach"/> the hero is walking round cover to a place
+    /// to shoot from, and keeps clear of monsters' bodies only at arm's length.
     /// </summary>
-    public static Vector2 Choose(SceneView v, Vector2 goal, Func<Vector2, bool>? blocked, Vector2 previous)
+    public static Vector2 Choose(SceneView v, Vector2 goal, Func<Vector2, bool>? blocked, Vector2 previous, bool approach = false)
     {
         float best = float.NegativeInfinity;
         var choice = Vector2.Zero;
         for (int i = 0; i < Candidates; i++)
         {
             var c = Candidate(i);
-            float score = -10f * Danger(v, c);
+            float score = -10f * Danger(v, c, approach);
             if (goal == Vector2.Zero) score += c == Vector2.Zero ? 1f : 0f;
             else if (c != Vector2.Zero) score += Vector2.Dot(c, goal);
             if (c == previous) score += 0.15f;

@@ -61,7 +61,7 @@ public static class SimRoomBench
             Figures.Print($"{name}.frame-mean", mean, "ms");
             Figures.Print($"{name}.frame-p95", p95, "ms");
             Figures.Print($"{name}.alloc", alloc, "B/frame", "0.0");
-            if (Figures.Median(alloc) > 0) PrintAllocations(host, name, frames);
+            if (Figures.Median(alloc) > 0) PrintAllocations(host, name, frames * 10 / scale);
             meanMedian = Figures.Median(mean);
             return null;
         }
@@ -77,7 +77,7 @@ public static class SimRoomBench
     {
         using var sampler = new AllocationSampler();
         sampler.Start();
-        host.Step(frames * 10);
+        host.Step(frames);
         sampler.Stop();
         var top = sampler.Top(8);
         Console.WriteLine($"{name}.alloc-types: " + (top.Count == 0 ? "none sampled" : string.Join(", ", top.Select(t => $"{t.Type} x{t.Ticks}"))));

@@ -44,6 +44,20 @@ public static class PrefabRules
         ["UI/SettingUI"] = ["LanguageBtn", "LanguageText"],
     };
 
+    /// <summary>Prefab path → the component its root must carry: the loader takes it from the root and cannot do without it.</summary>
+    public static readonly Dictionary<string, Type> RequiredComponents = new()
+    {
+        [CommonSrc.HeroPath] = typeof(EntityHero),
+        [NamedResources.GameMap] = typeof(MapCreate),
+        [NamedResources.GameMap2] = typeof(MapCreate),
+    };
+
+    static IEnumerable<(string Path, Type Kind)> Components()
+    {
+        foreach (var (path, kind) in RequiredComponents) yield return (path, kind);
+        foreach (var path in NamedResources.Projectiles) yield return (path, typeof(BattleBase));
+    }
+
     public static void Check(ResourceIndex res, CheckReport r)
     {
         var dir = res.Root.ResourceDir;
@@ -58,6 +72,12 @@ public static class PrefabRules
             catch (IOException e) { r.Add(rel, null, null, "cannot read: " + e.Message); continue; }
             // Every value read as a build reads it: what a build would log, the check reports first.
             foreach (var e in PrefabValidator.Validate(read[path], dir)) r.Add(rel, e.Where, e.Key, e.Problem);
+        }
+        foreach (var (path, kind) in Components())
+        {
+            if (!read.TryGetValue(path, out var prefab)) continue;
+            if (!prefab.Root.Components.Any(c => ComponentTypes.Find(c.Type, out _) is { } t && kind.IsAssignableFrom(t)))
+                r.Add(path + ".json", prefab.Root.Name, null, $"no {kind.Name} on the root: the game takes it from there");
         }
         foreach (var (path, names) in Required)
         {

@@ -20,7 +20,7 @@ public static class GameWiring
     static readonly Func<AttributeBase?> s_wornGear = GearSums.Worn;
     static readonly Func<AttributeBase?> s_talentBoard = GearSums.Board;
     static readonly Func<int> s_talentHeal = GearSums.TalentAddHp;
-    static readonly Action s_noScreen = static () => { };
+    static readonly Func<bool> s_noScreen = static () => false;
 
     public static void Install()
     {
@@ -43,7 +43,8 @@ public static class GameWiring
         AttachAttri.TalentAttri = s_talentBoard;
         EntitySkill.TalentAddHp = s_talentHeal;
 
-        // The home bar's bag and talent tabs to their screens: nothing opens until those screens plug in.
+        // The home bar's bag and talent tabs to their screens: none opens (the tab hands back to home)
+        // until those screens plug in.
         HomeTabs.OpenBag = s_noScreen;
         HomeTabs.OpenTalent = s_noScreen;
     }

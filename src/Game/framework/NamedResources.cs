@@ -16,6 +16,13 @@ public static class NamedResources
     public const string ButtonSound = "Music/ButtonBgm";
     public const string Music = "Music/BgMusic";
 
+    /// <summary>The projectiles, by the paths the shots load them from.</summary>
+    public static readonly string[] Projectiles =
+    [
+        CommonSrc.BattleHero, CommonSrc.BttleRebel, CommonSrc.BttleGhost, CommonSrc.BattleFlower, CommonSrc.BattleStore,
+        CommonSrc.BattleSaucer, CommonSrc.BattleCrazy, CommonSrc.BattleSpiderPath, CommonSrc.BattleDuck,
+    ];
+
     /// <summary>Screens opened by name: each is the layout <see cref="UISystem.UIPath"/> + name.</summary>
     public static readonly string[] Screens =
     [
@@ -33,10 +40,9 @@ public static class NamedResources
                  {
                      StartUp, GameMap, GameMap2, MapCreate.ExitPath, CommonSrc.HeroPath, CommonSrc.HeroSlider, DemageText.TextPath,
                      MonsterLifeSystem.MonsterSliderPath, BattlePauseUI.SkillItemSrc, CommonSrc.FxBurn,
-                     CommonSrc.BattleHero, CommonSrc.BttleRebel, CommonSrc.BttleGhost, CommonSrc.BattleFlower, CommonSrc.BattleStore,
-                     CommonSrc.BattleSaucer, CommonSrc.BattleCrazy, CommonSrc.BattleSpiderPath, CommonSrc.BattleDuck,
                  })
             yield return (p, typeof(Prefab));
+        foreach (var p in Projectiles) yield return (p, typeof(Prefab));
         foreach (var p in EffectPaths.All) yield return (p, typeof(Prefab));
         foreach (var name in Screens) yield return (UISystem.UIPath + name, typeof(Prefab));
         foreach (var p in new[]

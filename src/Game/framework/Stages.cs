@@ -9,6 +9,9 @@ public sealed class HomeStage : StageBase
 
     public override void OnEnter()
     {
+        // A pause a run left behind (a screen that paused it closed by the run's end) does not follow the
+        // player home, nor into the next run.
+        if (GLogic.IsPause) GLogic.Resume();
         GLogic.GameState = GameState.UI;
         UISystem.Instants?.OpenUI<HomeUI>("MainUI", null);
         UISystem.Instants?.OpenUI<CommonUI>("CommonPart", null);

@@ -177,9 +177,12 @@ public sealed class CommonUI : UIBase
         }
         else if (isOpenBag)
         {
-            HomeTabs.OpenBag?.Invoke();
-            BringBarToFront();
-            isOpenBag = false;
+            if (HomeTabs.OpenBag?.Invoke() ?? false)
+            {
+                BringBarToFront();
+                isOpenBag = false;
+            }
+            else BackHome();
         }
         HomeSound.Button();
     }
@@ -196,11 +199,17 @@ public sealed class CommonUI : UIBase
         }
         if (on)
         {
-            HomeTabs.OpenTalent?.Invoke();
-            BringBarToFront();
+            if (HomeTabs.OpenTalent?.Invoke() ?? false) BringBarToFront();
+            else BackHome();
         }
         else UISystem.Instants?.Close("TalentUI");
         HomeSound.Button();
+    }
+
+    /// <summary>A tab whose screen is not there yet hands back to the home tab rather than show nothing.</summary>
+    void BackHome()
+    {
+        if (MainToggle is not null) MainToggle.IsOn = true;
     }
 
     // ---- power --------------------------------------------------------------------------------
@@ -323,11 +332,11 @@ public sealed class CommonUI : UIBase
 }
 
 /// <summary>
-/// What the bag and talent tabs open. Their screens come with the gear; until then nothing is wired and
-/// the tabs (locked by the record's flags) open nothing.
+/// What the bag and talent tabs open; each says whether a screen opened. Until their screens plug in, the
+/// tabs (locked or open by the record's flags) open nothing and hand back to the home tab.
 /// </summary>
 public static class HomeTabs
 {
-    public static Action? OpenBag;
-    public static Action? OpenTalent;
+    public static Func<bool>? OpenBag;
+    public static Func<bool>? OpenTalent;
 }

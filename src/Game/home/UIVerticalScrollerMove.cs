@@ -233,5 +233,7 @@ public sealed class UIVerticalScrollerMove : Component, IBeginDragHandler, IDrag
 
     public void OnEndDrag(PointerEventData e) => IsDrag = false;
 
-    public void OnScroll(PointerEventData e) => SetPanelX(PanelX - e.ScrollDelta * Spacing / 2f);
+    /// <summary>The wheel: a notch down moves toward the next card, up toward the previous one, most of a
+    /// card's spacing at a time, so one notch lands nearer the neighbour and the strip settles there.</summary>
+    public void OnScroll(PointerEventData e) => SetPanelX(PanelX + e.ScrollDelta * Spacing * 0.6f);
 }

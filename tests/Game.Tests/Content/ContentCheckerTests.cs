@@ -136,6 +136,8 @@ public sealed class ContentCheckerTests
         D("sound missing", c => File.Delete(Path.Combine(c.Resources, "Music/StepBgm.wav")), "Audio.json: 1: Audio: no resource \"Music/StepBgm\""),
         D("malformed path", c => c.Set("Chapter.json", "1", "Icon", "img/../chapter_1"), "Chapter.json: 1: Icon: malformed resource path"),
         D("map layout lacks an object", c => c.Write("resources/UI/GameMap.json", "{\"name\": \"GameMap\"}"), "UI/GameMap.json: MapChild: -: no object of this name"),
+        D("projectile without its component", c => c.Write("resources/Battle/GhostBattle.json", "{\"name\": \"GhostBattle\"}"), "Battle/GhostBattle.json: GhostBattle: -: no BattleBase on the root"),
+        D("map without its builder", c => c.Write("resources/UI/GameMap2.json", "{\"name\": \"GameMap2\"}"), "UI/GameMap2.json: GameMap2: -: no MapCreate on the root"),
         D("prefab unreadable", c => c.Write("resources/UI/Broken.json", "{\"name\": \"Broken\", \"colour\": 1}"), "UI/Broken.json: Broken: -: unknown key"),
     };
 

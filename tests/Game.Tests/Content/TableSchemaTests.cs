@@ -47,6 +47,26 @@ public sealed class TableSchemaTests
     }
 
     [Fact]
+    public void A_text_that_is_not_valid_UTF8_is_refused_by_the_loader_and_the_checker()
+    {
+        byte[] bad = [.. "{\"Values\": {\"1\": {\"Chinese\": \"\u7b2c"u8.ToArray(), 0xE7, 0xAC, .. "\", \"English\": \"One\"}}}"u8.ToArray()];
+        using var f = new GameFixture();
+        f.WriteMinimalTables();
+        File.WriteAllBytes(Path.Combine(f.TableDir, "Language.json"), bad);
+        var rt = new GameObject("t").AddComponent<ReadTable>();
+        rt.ReadAllTable();
+        f.Step(60);
+        Assert.False(rt.IsComplete);
+        int at = "{\"Values\": {\"1\": {\"Chinese\": \"\u7b2c"u8.Length; // where the cut character starts
+        Assert.StartsWith($"Language.json: byte {at}: ", rt.Error);
+        Assert.Contains("not valid UTF-8", rt.Error);
+
+        using var copy = new ContentCopy();
+        File.WriteAllBytes(Path.Combine(copy.Tables, "Language.json"), bad);
+        Assert.Contains(copy.Faults(), l => l == $"Language.json: -: -: not valid UTF-8 text (byte {at})");
+    }
+
+    [Fact]
     public void Every_value_the_loader_refuses_in_the_shipped_tables_the_checker_reports()
     {
         // Damage each schema key of the first row of every table to a boolean: the loader's refusal and

@@ -183,6 +183,10 @@ public sealed class PowerTests : IDisposable
         Assert.Equal("img/icon_1/icon_hero_buyspace", bar.TalentIconGo.Sprite?.ResourcePath);
         Assert.True(bar.CourseSprite.ActiveSelf);
         _h.TapToggle(bar.TalentToggle);
+        // No talent screen is plugged in yet: the tab hands back to home instead of showing nothing.
+        Assert.True(HomeWorld.Shown("MainUI"));
+        Assert.True(bar.MainToggle!.IsOn);
+        Assert.False(bar.TalentToggle.IsOn);
         _h.TapToggle(bar.MainToggle!);
         _h.TapToggle(bar.TalentToggle);
         Assert.Single(_h.W.Events.Events, e => e.Name == "首次打开天赋界面");
@@ -202,5 +206,19 @@ public sealed class PowerTests : IDisposable
         D.CoinNum = 5;
         EventCenter.Call(EventDef.RefreshCommonUIData, null);
         Assert.NotEqual("5", HomeWorld.Bar.CoinText!.Value);
+    }
+
+    [Fact]
+    public void A_pause_the_run_left_behind_does_not_follow_home_or_into_the_next_run()
+    {
+        D.CurPower = 20;
+        _h.W.StartRun();
+        GLogic.Pause(); // a screen paused the run, and the run ended before it resumed
+        EventManage.StageAction!(0);
+        _h.Step(2);
+        Assert.True(HomeWorld.Shown("MainUI"));
+        Assert.False(GLogic.IsPause);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(GameState.UI, GLogic.GameState);
     }
 }

@@ -80,6 +80,35 @@ public sealed class SelectionAndRewardTests : IDisposable
     }
 
     [Fact]
+    public void A_drag_or_the_wheel_swipes_the_strip_and_it_settles_on_the_nearest_card()
+    {
+        _h.GoHome();
+        var select = OpenSelect();
+        var area = select.u!.GetComponent<RectTransform>()!.WorldRect.Center;
+        var p = new System.Numerics.Vector2(area.X * Screen.CanvasScale, Screen.Height - area.Y * Screen.CanvasScale);
+        var script = _h.W.Host.Script;
+        script.PointerDown(p);
+        _h.Step();
+        for (int i = 1; i <= 10; i++)
+        {
+            script.PointerMove(p - new System.Numerics.Vector2(30f * i * Screen.CanvasScale, 0f));
+            _h.Step();
+            Assert.True(select.u.IsDrag || i == 1);
+        }
+        script.PointerUp();
+        _h.Step(60);
+        Assert.False(select.u.IsDrag);
+        Assert.Equal(-380f, select.u.PanelX, 1);
+        Assert.Equal(2, select.ChooseCapter);
+
+        script.PointerMove(p);
+        script.Scroll(1f); // a notch up: back toward card 0, where it settles
+        _h.Step(60);
+        Assert.Equal(0f, select.u.PanelX, 1);
+        Assert.Equal(1, select.ChooseCapter);
+    }
+
+    [Fact]
     public void A_locked_chapter_hides_confirm_and_back_keeps_the_chapter_but_refreshes_home()
     {
         _h.GoHome();

@@ -1,0 +1,375 @@
+#!/usr/bin/env python3
+"""Content fuzz: damages copies of content/ and holds the content checker to what the game then does.
+
+Each case makes one damaged copy of the content folder (unchanged files are hard links, so a copy costs
+almost nothing) with one damage of one kind, then runs the Release build on it:
+  1. the checker:  Thumbstrike --check-content --content COPY
+  2. the game:     Thumbstrike --headless --autoplay --frames N --content COPY   (start-up, tutorial, chapter 1)
+  3. the game:     the same with --chapter C --ply R, in the room the damage touches (or a random room)
+A crash is an exit by signal or an unhandled exception (of either), or a run that hangs past its time
+limit. A game complaint is an ERROR line in its log; one the checker passed is "uncaught", the figure
+this fuzz exists to keep at 0. Warnings are counted beside them. The report gives per damage kind the
+cases tried, those the checker refused, crashes, game errors and uncaught errors, then each crash and
+each uncaught case with its damage and the first error line.
+
+Usage (from the repository root; builds nothing, so build first):
+    dotnet build -c Release Thumbstrike.sln
+    python3 tools/fuzz/fuzz.py                      # 1000 cases, 3 processes, seed 1
+    python3 tools/fuzz/fuzz.py --cases 200 --seed 7 --jobs 2 --keep /tmp/fuzz-kept
+
+It runs 3 cases at a time by default, each at low priority (nice), and leaves the rest of the machine to
+others; 1000 cases take some ten minutes. --keep DIR keeps the copies of crashed and uncaught cases.
+"""
+import argparse
+import json
+import os
+import random
+import re
+import shutil
+import subprocess
+import sys
+import tempfile
+import threading
+from collections import Counter, defaultdict
+from concurrent.futures import ThreadPoolExecutor
+
+ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
+CONTENT = os.path.join(ROOT, "content")
+BINARY = os.path.join(ROOT, "src", "Game", "bin", "Release", "net10.0", "Thumbstrike")
+
+KINDS = ["delete", "truncate", "wrong-type", "duplicate-key", "bad-number", "bad-utf8", "binary", "missing-object"]
+BAD_NUMBERS = ["1e23", "-2147483649", "2147483648", "1e400", "-1", "0", "1.5", "-0.0", "99999999", "-1e23"]
+WRONG_VALUES = ['"x"', "true", "false", "null", "[]", "{}", "[1, 2]", '"1"', "0.5"]
+
+
+def files_of(base):
+    out = []
+    for d, _, names in os.walk(base):
+        for n in names:
+            out.append(os.path.relpath(os.path.join(d, n), base))
+    return sorted(out)
+
+
+def copy_tree(base, dest):
+    for rel in files_of(base):
+        to = os.path.join(dest, rel)
+        os.makedirs(os.path.dirname(to), exist_ok=True)
+        os.link(os.path.join(base, rel), to)
+
+
+def write_new(path, data):
+    """Replaces a hard-linked file with new bytes, leaving the original untouched."""
+    if os.path.exists(path):
+        os.unlink(path)
+    with open(path, "wb") as f:
+        f.write(data)
+
+
+# ---- JSON damage: edits on the text, at the span of a chosen value, so the rest stays byte for byte ----
+
+def value_spans(text):
+    """(start, end, kind, key) of every scalar value in a JSON text, and of every object's member list."""
+    spans, members = [], []
+    i, n = 0, len(text)
+    stack = []  # (kind, start, last key)
+    key = None
+    expect_key = False
+    while i < n:
+        c = text[i]
+        if c in " \t\r\n,:":
+            i += 1
+            continue
+        if c == "{":
+            stack.append(["o", i, key])
+            members.append((i, key))
+            expect_key = True
+            i += 1
+            continue
+        if c == "[":
+            stack.append(["a", i, key])
+            expect_key = False
+            i += 1
+            continue
+        if c in "}]":
+            stack.pop()
+            expect_key = bool(stack) and stack[-1][0] == "o"
+            i += 1
+            continue
+        start = i
+        if c == '"':
+            i += 1
+            while i < n and text[i] != '"':
+                i += 2 if text[i] == "\\" else 1
+            i += 1
+            tok = text[start:i]
+            if expect_key and stack and stack[-1][0] == "o":
+                key = json.loads(tok)
+                expect_key = False
+                continue
+            spans.append((start, i, "string", key))
+        else:
+            while i < n and text[i] not in ",}] \t\r\n":
+                i += 1
+            tok = text[start:i]
+            kind = "number" if re.match(r"^-?[0-9]", tok) else "literal"
+            spans.append((start, i, kind, key))
+        if stack and stack[-1][0] == "o":
+            expect_key = True
+    return spans, members
+
+
+def damage_json(rng, kind, text):
+    spans, members = value_spans(text)
+    if kind == "wrong-type" and spans:
+        s, e, k, key = rng.choice(spans)
+        return text[:s] + rng.choice(WRONG_VALUES) + text[e:], f"key {key!r}: {text[s:e][:30]} -> wrong type"
+    if kind == "bad-number":
+        nums = [x for x in spans if x[2] == "number"] or spans
+        if nums:
+            s, e, k, key = rng.choice(nums)
+            bad = rng.choice(BAD_NUMBERS)
+            return text[:s] + bad + text[e:], f"key {key!r}: {text[s:e][:30]} -> {bad}"
+    if kind == "bad-utf8":
+        strs = [x for x in spans if x[2] == "string" and x[1] - x[0] > 2]
+        if strs:
+            s, e, k, key = rng.choice(strs)
+            at = rng.randint(s + 1, e - 1)
+            return (text[:at], text[at:]), f"key {key!r}: invalid UTF-8 inside {text[s:e][:30]}"
+    if kind == "duplicate-key" and members:
+        s, parent = rng.choice(members)
+        # Repeat the object's first member (same key, maybe another value) right after the brace.
+        m = re.compile(r'\s*("(?:[^"\\]|\\.)*")\s*:\s*').match(text, s + 1)
+        if m:
+            vs = [x for x in spans if x[0] == m.end()]
+            value = text[vs[0][0]:vs[0][1]] if vs and rng.random() < 0.5 else rng.choice(BAD_NUMBERS + WRONG_VALUES[:3])
+            return text[:s + 1] + f"{m.group(1)}: {value}, " + text[s + 1:], f"in {parent!r}: key {m.group(1)} twice"
+    if kind == "missing-object":
+        obj = json.loads(text)
+        what = drop_something(rng, obj)
+        if what:
+            return json.dumps(obj, ensure_ascii=False, indent=1), what
+    return None, None
+
+
+def drop_something(rng, obj):
+    """Removes a row, a key of a row, a child object or a component: what a damaged file lacks."""
+    if isinstance(obj, dict) and isinstance(obj.get("Values"), dict) and obj["Values"]:
+        rows = obj["Values"]
+        rid = rng.choice(list(rows))
+        if rng.random() < 0.5 or not isinstance(rows[rid], dict) or not rows[rid]:
+            del rows[rid]
+            return f"row {rid} removed"
+        key = rng.choice(list(rows[rid]))
+        del rows[rid][key]
+        return f"row {rid}: key {key} removed"
+    nodes = []
+
+    def walk(n, path):
+        if isinstance(n, dict):
+            nodes.append((n, path))
+            for c in n.get("children", []) or []:
+                walk(c, path + "/" + str(c.get("name", "?")) if isinstance(c, dict) else path)
+    walk(obj, str(obj.get("name", "")) if isinstance(obj, dict) else "")
+    rng.shuffle(nodes)
+    for n, path in nodes:
+        if n.get("children") and rng.random() < 0.5:
+            i = rng.randrange(len(n["children"]))
+            gone = n["children"].pop(i)
+            return f"object {path}/{gone.get('name', '?') if isinstance(gone, dict) else i} removed"
+        if n.get("components"):
+            i = rng.randrange(len(n["components"]))
+            gone = n["components"].pop(i)
+            return f"object {path}: component {gone.get('type', '?') if isinstance(gone, dict) else i} removed"
+    return None
+
+
+def damage(rng, kind, copy):
+    """Applies one damage of the kind to the copy; returns (file, what) or None when the kind found nothing to do."""
+    rels = files_of(copy)
+    jsons = [r for r in rels if r.endswith(".json")]
+    binaries = [r for r in rels if r.endswith((".png", ".wav", ".otf"))]
+    if kind == "delete":
+        rel = rng.choice(rels)
+        os.unlink(os.path.join(copy, rel))
+        return rel, "deleted"
+    if kind == "truncate":
+        rel = rng.choice(rels)
+        path = os.path.join(copy, rel)
+        data = open(path, "rb").read()
+        cut = rng.randrange(0, max(1, len(data)))
+        write_new(path, data[:cut])
+        return rel, f"truncated to {cut} of {len(data)} bytes"
+    if kind == "binary":
+        rel = rng.choice(binaries)
+        path = os.path.join(copy, rel)
+        data = bytearray(open(path, "rb").read())
+        how = rng.choice(["flip", "garbage", "zero"])
+        if how == "flip":
+            for _ in range(rng.randint(1, 8)):
+                data[rng.randrange(len(data))] ^= 1 << rng.randrange(8)
+        elif how == "garbage":
+            at = rng.randrange(len(data))
+            data[at:at + 64] = bytes(rng.randrange(256) for _ in range(64))
+        else:
+            data = bytearray(len(data))
+        write_new(path, bytes(data))
+        return rel, f"bytes damaged ({how})"
+    for _ in range(20):
+        rel = rng.choice(jsons)
+        path = os.path.join(copy, rel)
+        text = open(path, encoding="utf-8").read()
+        changed, what = damage_json(rng, kind, text)
+        if changed is None:
+            continue
+        if isinstance(changed, tuple):
+            data = changed[0].encode() + rng.choice([b"\xc3\x28", b"\xff", b"\xed\xa0\x80", b"\xe2\x82", b"\x80"]) + changed[1].encode()
+        else:
+            data = changed.encode()
+        write_new(path, data)
+        return rel, what
+    return None
+
+
+LEVEL = re.compile(r"Level_(\d+)_(\d+)_\d+\.json$")
+
+
+def run(cmd, timeout):
+    try:
+        p = subprocess.run(["nice", "-n", "10"] + cmd, capture_output=True, text=True, errors="replace", timeout=timeout)
+        return p.returncode, p.stdout, p.stderr, False
+    except subprocess.TimeoutExpired as e:
+        return None, (e.stdout or b"").decode(errors="replace") if isinstance(e.stdout, bytes) else (e.stdout or ""), "", True
+
+
+def crashed(rc, out, err, hung):
+    text = out + err
+    if hung:
+        return "hung past its time limit"
+    if rc is None or rc < 0 or rc >= 128:
+        return f"exit code {rc}"
+    if "Unhandled exception" in text or "exception in unhandled" in text:
+        return "unhandled exception"
+    return None
+
+
+def game_lines(profile, err, level):
+    lines = []
+    log = os.path.join(profile, "thumbstrike.log")
+    if os.path.exists(log):
+        lines += open(log, errors="replace").read().splitlines()
+    else:
+        lines += err.splitlines()
+    return [l for l in lines if f"[{level}]" in l]
+
+
+def one_case(args, i):
+    rng = random.Random(args.seed * 1000003 + i)
+    kind = KINDS[i % len(KINDS)]
+    work = tempfile.mkdtemp(prefix=f"thumbstrike-fuzz-{i}-")
+    copy = os.path.join(work, "content")
+    result = {"case": i, "kind": kind}
+    try:
+        copy_tree(CONTENT, copy)
+        done = damage(rng, kind, copy)
+        if done is None:
+            result["skipped"] = True
+            return result
+        result["file"], result["what"] = done
+        rc, out, err, hung = run([args.binary, "--check-content", "--content", copy], 120)
+        result["checker_crash"] = crashed(rc, out, err, hung)
+        result["checker_faults"] = [l for l in out.splitlines() if l and not l.startswith("content check of")]
+        result["checker_rc"] = rc
+        m = LEVEL.search(done[0])
+        room = ["--chapter", m.group(1), "--ply", m.group(2)] if m and m.group(1) != "0" else \
+            ["--chapter", str(rng.choice([1, 2])), "--ply", str(rng.randint(0, 10))]
+        errors, warnings, crashes = [], [], []
+        for n, extra in enumerate([[], room]):
+            profile = os.path.join(work, f"profile{n}")
+            cmd = [args.binary, "--headless", "--autoplay", "--frames", str(args.frames), "--seed", str(i + 1),
+                   "--content", copy, "--profile", profile] + extra
+            rc, out, err, hung = run(cmd, 180)
+            c = crashed(rc, out, err, hung)
+            if c:
+                crashes.append(f"{' '.join(extra) or 'start'}: {c}")
+            errors += game_lines(profile, err, "ERROR")
+            warnings += game_lines(profile, err, "WARN")
+        result["game_crash"] = crashes
+        result["game_errors"] = errors
+        result["game_warnings"] = warnings
+        caught = result["checker_rc"] == 1 and bool(result["checker_faults"])
+        result["caught"] = caught
+        result["uncaught"] = bool(errors) and not caught
+        if args.keep and (result["checker_crash"] or crashes or result["uncaught"]):
+            shutil.copytree(copy, os.path.join(args.keep, f"case-{i}"), copy_function=shutil.copy2)
+        return result
+    finally:
+        shutil.rmtree(work, ignore_errors=True)
+
+
+def main():
+    ap = argparse.ArgumentParser(description=__doc__.split("\n")[0])
+    ap.add_argument("--cases", type=int, default=1000)
+    ap.add_argument("--jobs", type=int, default=3)
+    ap.add_argument("--seed", type=int, default=1)
+    ap.add_argument("--frames", type=int, default=4000, help="frames of each game run (60 a game second)")
+    ap.add_argument("--binary", default=BINARY)
+    ap.add_argument("--keep", help="folder to keep the copies of crashed and uncaught cases in")
+    ap.add_argument("--only", help="run only these case numbers (comma-separated), to look at one again")
+    args = ap.parse_args()
+    if not os.path.exists(args.binary):
+        sys.exit(f"no build at {args.binary}: run  dotnet build -c Release Thumbstrike.sln  first")
+    cases = [int(x) for x in args.only.split(",")] if args.only else list(range(args.cases))
+    results, lock = [], threading.Lock()
+
+    def task(i):
+        r = one_case(args, i)
+        with lock:
+            results.append(r)
+            if len(results) % 50 == 0:
+                print(f"  {len(results)} of {len(cases)} cases", file=sys.stderr, flush=True)
+        return r
+
+    with ThreadPoolExecutor(max_workers=args.jobs) as pool:
+        list(pool.map(task, cases))
+    report(sorted(results, key=lambda r: r["case"]))
+
+
+def report(results):
+    by = defaultdict(Counter)
+    for r in results:
+        c = by[r["kind"]]
+        if r.get("skipped"):
+            c["skipped"] += 1
+            continue
+        c["tried"] += 1
+        c["checker refused"] += r["caught"]
+        c["checker crashes"] += bool(r["checker_crash"])
+        c["game crashes"] += bool(r["game_crash"])
+        c["game errors"] += bool(r["game_errors"])
+        c["game warnings"] += bool(r["game_warnings"])
+        c["uncaught errors"] += r["uncaught"]
+        c["uncaught warnings"] += bool(r["game_warnings"]) and not r["caught"]
+    cols = ["tried", "checker refused", "checker crashes", "game crashes", "game errors", "game warnings", "uncaught errors", "uncaught warnings"]
+    print(f"{'damage':16}" + "".join(f"{c:>18}" for c in cols))
+    total = Counter()
+    for kind in KINDS:
+        total.update(by[kind])
+        print(f"{kind:16}" + "".join(f"{by[kind][c]:>18}" for c in cols))
+    print(f"{'all':16}" + "".join(f"{total[c]:>18}" for c in cols))
+    for r in results:
+        if r.get("skipped"):
+            continue
+        if r["checker_crash"] or r["game_crash"]:
+            print(f"CRASH case {r['case']} ({r['kind']}) {r['file']}: {r['what']}: checker {r['checker_crash'] or 'ok'}; game {'; '.join(r['game_crash']) or 'ok'}")
+        if r["uncaught"]:
+            print(f"UNCAUGHT case {r['case']} ({r['kind']}) {r['file']}: {r['what']}: {r['game_errors'][0][:300]}")
+        elif r["game_warnings"] and not r["caught"]:
+            print(f"warning only, checker passed: case {r['case']} ({r['kind']}) {r['file']}: {r['what']}: {r['game_warnings'][0][:300]}")
+    bad = total["checker crashes"] + total["game crashes"] + total["uncaught errors"]
+    print(f"{total['tried']} damaged copies: {total['checker crashes']} checker crashes, {total['game crashes']} game crashes, "
+          f"{total['uncaught errors']} game errors the checker passed")
+    sys.exit(1 if bad else 0)
+
+
+if __name__ == "__main__":
+    main()
