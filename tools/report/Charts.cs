@@ -57,6 +57,14 @@ public static class Charts
 
     static double Offset(IReadOnlyList<Figures> sets, int i) => sets.Count == 1 ? 0 : i == 0 ? -0.2 : 0.2;
 
+    /// <summary>The value axis starts at 0, with a little room above the highest value.</summary>
+    static void FromZero(Plot plot)
+    {
+        plot.Axes.AutoScale();
+        var top = plot.Axes.GetLimits().Top;
+        plot.Axes.SetLimitsY(0, top > 0 ? top * 1.05 : 1);
+    }
+
     static void RoomTicks(Plot plot, List<RoomKey> rooms)
     {
         plot.Axes.Bottom.SetTicks(Enumerable.Range(0, rooms.Count).Select(i => (double)i).ToArray(), rooms.Select(r => r.Label).ToArray());
@@ -113,9 +121,9 @@ public static class Charts
                 }
             }
         }
+        FromZero(plot);
         RoomTicks(plot, rooms);
         plot.Axes.Left.Label.Text = "life lost per run that reached the room";
-        plot.Axes.Margins(bottom: 0);
         plot.Title(Damage.Title + (sets.Count > 1 ? $" (left bar {sets[0].Record.Name}, right bar {sets[1].Record.Name})" : ""));
         plot.ShowLegend(Alignment.UpperLeft);
         return plot;
@@ -185,9 +193,9 @@ public static class Charts
             var bp = plot.Add.Boxes(boxes);
             bp.LegendText = "cleared rooms: quartiles, median, least and most" + Tag(sets, s);
         }
+        FromZero(plot);
         RoomTicks(plot, rooms);
         plot.Axes.Left.Label.Text = "seconds in the room";
-        plot.Axes.Margins(bottom: 0);
         plot.Title(Durations.Title);
         plot.ShowLegend(Alignment.UpperLeft);
         return plot;

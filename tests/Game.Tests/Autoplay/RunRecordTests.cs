@@ -18,7 +18,7 @@ public sealed class RunRecordTests : IDisposable
         public RunStats Stats = null!;
         public readonly SceneView View = new();
 
-        protected override void Update()
+        protected internal override void Update()
         {
             Stats.Tick(View);
             View.Read();
