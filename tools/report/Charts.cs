@@ -30,6 +30,8 @@ public static class Charts
         Color.FromHex("#4e79a7"), Color.FromHex("#f28e2b"), Color.FromHex("#e15759"), Color.FromHex("#76b7b2"),
         Color.FromHex("#59a14f"), Color.FromHex("#edc948"), Color.FromHex("#b07aa1"), Color.FromHex("#ff9da7"),
         Color.FromHex("#9c755f"), Color.FromHex("#bab0ac"), Color.FromHex("#2f4b7c"), Color.FromHex("#a05195"),
+        Color.FromHex("#8cd17d"), Color.FromHex("#499894"), Color.FromHex("#f1ce63"), Color.FromHex("#d37295"),
+        Color.FromHex("#79706e"), Color.FromHex("#b6992d"), Color.FromHex("#86bcb6"), Color.FromHex("#fabfd2"),
     ];
 
     /// <summary>Draws every chart of <paramref name="sets"/> (one or two records) into <paramref name="dir"/>.</summary>
@@ -136,10 +138,11 @@ public static class Charts
     public static Plot DrawSkills(IReadOnlyList<Figures> sets)
     {
         var plot = new Plot();
-        var placed = new List<(double X, double Y)>();
+        var labels = new List<(ScottPlot.Plottables.Text Text, double X, double Y)>();
+        var all = new List<(double X, double Y)>();
         for (int s = 0; s < sets.Count; s++)
         {
-            var rows = sets[s].Skills.Where(r => !double.IsNaN(r.PickRate) && !double.IsNaN(r.WinRate)).ToList();
+            var rows = sets[s].Skills.Where(Plotted).ToList();
             if (rows.Count == 0) continue;
             var pts = plot.Add.ScatterPoints(rows.Select(r => 100 * r.PickRate).ToArray(), rows.Select(r => 100 * r.WinRate).ToArray(), s_strong[s]);
             pts.MarkerSize = 9;
@@ -150,10 +153,8 @@ public static class Charts
                 var t = plot.Add.Text($"{r.Name} ({r.RunsTaking})", x, y);
                 t.LabelFontColor = s_strong[s];
                 t.LabelFontSize = 12;
-                t.OffsetX = 6;
-                // Labels of points close together are stacked downward instead of printed over each other.
-                t.OffsetY = -8 + 14 * placed.Count(p => Math.Abs(p.X - x) < 14 && Math.Abs(p.Y - y) < 2.5);
-                placed.Add((x, y));
+                labels.Add((t, x, y));
+                all.Add((x, y));
             }
             var line = plot.Add.HorizontalLine(100 * sets[s].WinRate, 1, s_pale[s], LinePattern.Dashed);
             line.LegendText = "win rate of all runs" + Tag(sets, s);
@@ -167,11 +168,46 @@ public static class Charts
                 }
         plot.Axes.Bottom.Label.Text = "pick rate: taken from the choices that offered it, %";
         plot.Axes.Left.Label.Text = "win rate of the runs that took it, %";
-        plot.Axes.SetLimits(0, 105, 0, 105);
+        // The points' own range, with room for the labels on the right; whole tens at the edges.
+        var xs = all.Select(p => p.X).DefaultIfEmpty(50).ToList();
+        var ys = all.Select(p => p.Y).Append(sets.Min(f => 100 * f.WinRate)).Append(sets.Max(f => 100 * f.WinRate)).ToList();
+        plot.Axes.SetLimits(Math.Max(0, Math.Floor(xs.Min() / 10 - 0.5) * 10), Math.Min(105, Math.Ceiling(xs.Max() / 10 + 0.5) * 10 + 5),
+            Math.Max(0, Math.Floor(ys.Min() / 10) * 10 - 5), Math.Min(105, Math.Ceiling(ys.Max() / 10) * 10 + 5));
         plot.Title(Skills.Title + " (in brackets: runs that took it)");
         plot.ShowLegend(Edge.Bottom);
+        PlaceLabels(plot, labels, all);
         return plot;
     }
+
+    /// <summary>
+    /// Puts each label beside its point where it covers no other label and no point: the first free place of
+    /// a few around it (right, left, above, below), else the first place.
+    /// </summary>
+    static void PlaceLabels(Plot plot, List<(ScottPlot.Plottables.Text Text, double X, double Y)> labels, List<(double X, double Y)> points)
+    {
+        plot.RenderInMemory(Width, Height);
+        const float h = 15f;
+        var taken = points.Select(p => plot.GetPixel(new Coordinates(p.X, p.Y))).Select(px => new PixelRect(px.X - 5, px.X + 5, px.Y + 5, px.Y - 5)).ToList();
+        foreach (var (t, x, y) in labels.OrderBy(l => l.X))
+        {
+            var at = plot.GetPixel(new Coordinates(x, y));
+            float w = t.LabelText.Length * 6.6f;
+            ReadOnlySpan<(float Dx, float Dy)> tries = [(7, -8), (7, -20), (7, 4), (-w - 7, -8), (-w - 7, -20), (-w - 7, 4), (7, -34), (7, 18), (-w / 2, -26), (-w / 2, 10)];
+            var chosen = tries[0];
+            foreach (var c in tries)
+            {
+                var rect = new PixelRect(at.X + c.Dx, at.X + c.Dx + w, at.Y + c.Dy + h, at.Y + c.Dy);
+                if (taken.Any(r => Overlap(r, rect))) continue;
+                chosen = c;
+                break;
+            }
+            t.OffsetX = chosen.Dx;
+            t.OffsetY = chosen.Dy;
+            taken.Add(new PixelRect(at.X + chosen.Dx, at.X + chosen.Dx + w, at.Y + chosen.Dy + h, at.Y + chosen.Dy));
+        }
+    }
+
+    static bool Overlap(PixelRect a, PixelRect b) => a.Left < b.Right && b.Left < a.Right && a.Top < b.Bottom && b.Top < a.Bottom;
 
     static bool Plotted(SkillRow r) => !double.IsNaN(r.PickRate) && !double.IsNaN(r.WinRate);
 
@@ -219,8 +255,15 @@ public static class Charts
         plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
         plot.Axes.Left.Label.Text = "gold";
         plot.Axes.Right.Label.Text = "level, power, attack";
-        plot.Axes.Margins(bottom: 0);
-        plot.Title(Career.Title);
+        plot.Axes.AutoScale();
+        // Both value axes from 0, so a line's height compares with the others'.
+        foreach (var axis in new IYAxis[] { plot.Axes.Left, plot.Axes.Right })
+        {
+            double top = plot.Axes.GetLimits(plot.Axes.Bottom, axis).Top;
+            plot.Axes.SetLimitsY(0, top > 0 ? top * 1.08 : 1, axis);
+        }
+        bool fresh = sets.All(f => f.Record.Runs.All(r => r.Mode != "career"));
+        plot.Title(Career.Title + (fresh ? " (here every run started from a fresh profile)" : ""));
         plot.ShowLegend(Edge.Bottom);
         return plot;
     }
