@@ -203,7 +203,6 @@ public sealed class RunRecord
         int moved = Math.Min(lost, _pending);
         _pending = 0;
         room.Hurt(RoomRecord.Trap, -moved);
-        if (room.Damage[RoomRecord.Trap] == 0) room.Damage.Remove(RoomRecord.Trap);
         room.Hurt(attacker.TypeID, moved);
         if (defender.Attr.Hp <= 0) Killer = attacker.TypeID;
     }
@@ -284,7 +283,9 @@ public sealed class RunRecord
                 w.WriteNumber("seconds", Math.Round(r.Frames / 60.0, 2));
                 w.WriteNumber("kills", r.Kills);
                 w.WriteStartObject("damage");
-                foreach (var kind in SortedKeys(r.Damage)) w.WriteNumber(KindName(kind), r.Damage[kind]);
+                // A kind's entry may stand at 0 (the hurt callback counts a hit as a trap's until the hit names its monster).
+                foreach (var kind in SortedKeys(r.Damage))
+                    if (r.Damage[kind] != 0) w.WriteNumber(KindName(kind), r.Damage[kind]);
                 w.WriteEndObject();
                 w.WriteEndObject();
             }

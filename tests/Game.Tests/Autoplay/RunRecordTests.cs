@@ -115,6 +115,37 @@ public sealed class RunRecordTests : IDisposable
         => room.GetProperty("damage").EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetInt32());
 
     [Fact]
+    public void Watching_a_frame_and_hearing_hits_allocates_nothing_once_the_room_is_known()
+    {
+        _w.StartRun();
+        var monster = ScreenWorld.Calm()[0];
+        var record = new RunRecord();
+        record.EnterRoom(1, 1, 0);
+        EventManage.HeroBeHurt = null; // the hero's life bar listens too; only the record is measured
+        record.Listen();
+        var hero = ScreenWorld.Hero;
+        // The hit as the battle reports it: the hero's life goes down, the hurt callback, then the hit callback.
+        void Hit()
+        {
+            hero.Attr.Hp -= 5;
+            EventManage.HeroBeHurt?.Invoke();
+            EventManage.HitLanded?.Invoke(monster, hero, 5);
+        }
+        // Once round first: the first calls set things up once (the dictionary's entries, the runtime's own).
+        for (int i = 0; i < 5; i++) { record.Frame(); Hit(); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++)
+        {
+            record.Frame();
+            Hit();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        record.Stop();
+        Assert.Equal(0, allocated);
+        Assert.Equal(5 * 65, record.Rooms[0].Damage[monster.TypeID]);
+    }
+
+    [Fact]
     public void A_stopped_record_hears_nothing_more()
     {
         _w.StartRun();
