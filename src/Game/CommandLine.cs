@@ -24,6 +24,7 @@ public sealed class CommandLine
     public int? Runs;
     public bool Career;
     public string? Report;
+    public bool Verbose;
     public readonly List<(int Id, int N)> Give = new();
 
     sealed record Option(string Name, string? Arg, string Help, Action<CommandLine, string> Apply);
@@ -31,6 +32,7 @@ public sealed class CommandLine
     static readonly Option[] s_options =
     [
         new("--help", null, "show this help and exit", (c, _) => c.Help = true),
+        new("--verbose", null, "show the log's info lines on the terminal too (it shows warnings and errors; the log file has everything)", (c, _) => c.Verbose = true),
         new("--headless", null, "run without a window or sound, a fixed 1/60 s a frame, as fast as possible", (c, _) => c.Headless = true),
         new("--frames", "N", "stop after N frames", (c, v) => c.Frames = PositiveInt("--frames", v)),
         new("--screenshot", "FILE", "save the last frame as a PNG picture (headless needs a display)", (c, v) => c.Screenshot = v),

@@ -67,6 +67,7 @@ public static class Program
             Paths = cl.Chapter is null ? UserPaths.Resolve(cl.Profile) : QuickRun.ScratchProfile(UserPaths.Resolve(cl.Profile)),
             ContentDir = cl.Content,
             Seed = cl.Seed,
+            Verbose = cl.Verbose,
         };
         try
         {
@@ -75,6 +76,8 @@ public static class Program
             else if (cl.Room is { } room) RoomSandbox.Install(host, room);
             else if (cl.Chapter is int chapter) QuickRun.Install(host, chapter, cl.Ply ?? 0);
             else GameBoot.Install(host);
+            // The one line a normal run prints: where its full log is.
+            Console.Error.WriteLine(Log.FilePath is { } logFile ? $"thumbstrike: started; the log is {logFile}" : "thumbstrike: started");
             if (cl.Autoplay && cl.Career) return AutoplayRuns.RunCareer(host, 3, cl.Seed ?? 1, Console.Out, frameClock: host is HeadlessHost, record);
             if (cl.Autoplay) return AutoplayRuns.RunOne(host, cl.Seed ?? 1, record);
             int code = host.Run();

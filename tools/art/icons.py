@@ -696,6 +696,38 @@ def sound_button(on):
     return draw
 
 
+def icon_home():
+    """The pause card's way home: a house, read at a glance without its label."""
+    cv = Canvas(T, T)
+    roof = poly([(14, 48), (48, 16), (82, 48), (74, 54), (48, 30), (22, 54)])
+    body = box(26, 44, 70, 80, 4)
+    sticker(cv, body, CREAM, line=4)
+    sticker(cv, roof, P["red"], line=4, shadow=False)
+    flat(cv, box(42, 58, 54, 80, 3), P["wood"], line=3)
+    return cv
+
+
+def icon_play():
+    """The pause card's way back into the run: a play triangle."""
+    cv = Canvas(T, T)
+    tri = poly([(32, 18), (78, 48), (32, 78)])
+    sticker(cv, tri, CREAM, line=4.5)
+    return cv
+
+
+def window_icon():
+    """The window's icon on the desktop: the hero's bow and arrow on the game's purple badge."""
+    cv = Canvas(S, S)
+    sticker(cv, box(8, 8, 120, 118, 28), hexc("#5B4FA8"), line=5)
+    cv.fill(box(15, 15, 113, 111, 22).ring(2.5), alpha(WHITE, 0.3))
+    limbs, string, grip, _ = g.bow(58, 66, 46, -45, bend=62)
+    sticker(cv, string, CREAM, line=3, shadow=False, shine=False)
+    sticker(cv, g.arrow(28, 98, 104, 22, w=5, head=15), CREAM, line=3.5, shine=False)
+    sticker(cv, limbs, P["wood"], line=5)
+    sticker(cv, grip, P["red"], line=4, shadow=False)
+    return cv
+
+
 # --- nine-slice skins and the joystick -----------------------------------------------------------------
 
 def panel(color, size=64, radius=20, lip=0):
@@ -830,6 +862,10 @@ PICTURES = {
     # the pause screen's sound toggle (on, off)
     "img/img/btn_sound_01": sound_button(True),
     "img/img/btn_sound_02": sound_button(False),
+    # the pause card's buttons: home and play, and the window's icon
+    "img/ui/icon_home": icon_home,
+    "img/ui/icon_play": icon_play,
+    "img/icon/window_icon": window_icon,
     # nine-slice skins (borders: panels 20 px, buttons 16 px plus a 6 px lip at the bottom, bars 7 px)
     "img/ui/panel": panel(hexc("#FFF4DC")),
     "img/ui/panel_dark": panel(hexc("#3A3466")),

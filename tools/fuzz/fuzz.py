@@ -252,6 +252,11 @@ def crashed(rc, out, err, hung):
     return None
 
 
+# Lines the game writes whatever the content: the rebound notice of a boss in a corner is the game's own
+# behaviour, not a sign of damage.
+NOISE = ("error trigger",)
+
+
 def game_lines(profile, err, level):
     lines = []
     log = os.path.join(profile, "thumbstrike.log")
@@ -259,7 +264,7 @@ def game_lines(profile, err, level):
         lines += open(log, errors="replace").read().splitlines()
     else:
         lines += err.splitlines()
-    return [l for l in lines if f"[{level}]" in l]
+    return [l for l in lines if f"[{level}]" in l and not any(n in l for n in NOISE)]
 
 
 def one_case(args, i):

@@ -297,21 +297,37 @@ def reward_tips():
 
 def setting_row(y, label_name, button_name, text_name):
     kids = [label(label_name, (-110, y), (300, 80), "", 40, INK, "MiddleLeft")]
-    kids.append(button(button_name, (170, y), (220, 90), BLUE, [label(text_name, (0, 2), (200, 76), "", 40, CREAM, outline=3)], radius=30))
+    kids.append(button(button_name, (170, y), (220, 84), BLUE, [label(text_name, (0, 2), (200, 76), "", 40, CREAM, outline=3)], radius=30))
     return kids
 
 
+def volume_row(y, label_name, slider_name):
+    """A volume: its label on the left, a slider 0 to 1 on the right (the fill and the round handle
+    placed by the code; a press or drag anywhere on the groove sets it)."""
+    groove = node(slider_name, (150, y), [rect((280, 36)), panel(DARK, 18, 4, ray=True),
+                                           {"type": "Slider", "MinValue": 0, "MaxValue": 1, "value": 1,
+                                            "FillRect": {"ref": "Card/" + slider_name + "/Fill"},
+                                            "HandleRect": {"ref": "Card/" + slider_name + "/Handle"}}], [
+        node("Fill", None, [full(), panel(BLUE, 18)]),
+        node("Handle", None, [rect((52, 16)), panel(CREAM, 26, 4)]),
+    ])
+    return [label(label_name, (-130, y), (260, 70), "", 36, INK, "MiddleLeft"), groove]
+
+
 def setting_ui():
-    rows = (setting_row(250, "MusicLable", "MusicButton", "MusicText")
-            + setting_row(120, "SoundLable", "SoundButton", "SoundText")
-            + setting_row(-10, "FramesLable", "FramesButton", "FramesText"))
+    rows = (setting_row(360, "MusicLable", "MusicButton", "MusicText")
+            + setting_row(255, "SoundLable", "SoundButton", "SoundText")
+            + setting_row(150, "FramesLable", "FramesButton", "FramesText")
+            + volume_row(50, "MasterVolumeLable", "MasterVolumeSlider")
+            + volume_row(-40, "MusicVolumeLable", "MusicVolumeSlider")
+            + volume_row(-130, "EffectVolumeLable", "EffectVolumeSlider"))
     return screen("SettingUI", backdrop() + [
-        card("Card", (0, 60), (640, 820), [
-            node("Gear", (0, 380), [rect((120, 120)), picture("img/icon_1/icon_setting", aspect=True)]),
+        card("Card", (0, 15), (640, 1010), [
+            node("Gear", (0, 470), [rect((120, 120)), picture("img/icon_1/icon_setting", aspect=True)]),
         ] + rows + [
-            node("Rule", (0, -95), [rect((560, 5)), panel("#2A234530", 2)]),
-            button("LanguageBtn", (0, -180), (540, 96), BLUE, [label("LanguageText", (0, 2), (500, 80), "", 42, CREAM, outline=3)], radius=32),
-            button("QuitBtn", (0, -310), (540, 100), RED, [label("QuitText", (0, 2), (500, 84), "", 42, CREAM, outline=3)], radius=34),
+            node("Rule", (0, -200), [rect((560, 5)), panel("#2A234530", 2)]),
+            button("LanguageBtn", (0, -275), (540, 96), BLUE, [label("LanguageText", (0, 2), (500, 80), "", 42, CREAM, outline=3)], radius=32),
+            button("QuitBtn", (0, -400), (540, 100), RED, [label("QuitText", (0, 2), (500, 84), "", 42, CREAM, outline=3)], radius=34),
         ]),
     ])
 

@@ -21,7 +21,7 @@ sys.path.insert(0, HERE)
 
 import effects  # noqa: E402
 import music  # noqa: E402
-from synth import fade_edges, normalise, peak, remove_dc, rms, write_wav  # noqa: E402
+from synth import fade_edges, highpass, normalise, peak, remove_dc, rms, write_wav  # noqa: E402
 
 ROOT = os.path.abspath(os.path.join(HERE, "..", ".."))
 OUT = os.path.join(ROOT, "content", "resources", "Music")
@@ -40,7 +40,10 @@ def make_effect(row):
     if name in effects.LOOPS:
         buf = remove_dc(buf)
     else:
-        buf = fade_edges(buf, effects.RATE, 0.0005, 0.005)
+        # No clip carries an offset: a 20 Hz high-pass takes it out where the sound plays (so silence
+        # stays at zero rather than at a shifted level), what little is left goes with the mean, and the
+        # edges fade so the first and last samples are zero.
+        buf = fade_edges(remove_dc(highpass(buf, 20.0, effects.RATE)), effects.RATE, 0.0005, 0.005)
     buf = normalise(buf, -1.0, level)
     path = os.path.join(OUT, name + ".wav")
     write_wav(path, buf, effects.RATE)

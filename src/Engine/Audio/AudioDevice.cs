@@ -29,7 +29,10 @@ public static class AudioDevice
     public static bool Open()
     {
         if (s_open) return Ready;
-        Raylib.InitAudioDevice();
+        // The sound library and the system's sound layer each report every device they try; a machine
+        // without sound gets the one line below instead.
+        SoundSystemQuiet.Install();
+        RaylibLog.Quietly(Raylib.InitAudioDevice);
         s_open = Raylib.IsAudioDeviceReady();
         if (!s_open) Log.Warning("no sound device: the game runs silent");
         else Raylib.SetMasterVolume(s_master);

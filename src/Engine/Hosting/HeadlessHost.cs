@@ -37,7 +37,6 @@ public sealed class HeadlessHost : Host
             Log.Warning($"headless host: {problem}, frames will not be drawn");
             return;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(Settings.ViewWidth, Settings.ViewHeight, Settings.Title);
         if (!Raylib.IsWindowReady())

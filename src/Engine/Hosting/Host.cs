@@ -19,9 +19,10 @@ public abstract class Host : IDisposable
     protected Host(HostSettings settings)
     {
         Settings = settings;
-        // The windowing library's own notes (every file and picture it loads) stay off the terminal, with
-        // or without a window.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The windowing library's own lines go through this log at their own levels: its notes (every
+        // file and picture it loads) to the log file, its warnings to the terminal as well.
+        RaylibLog.Install(settings.LogToFile || settings.Verbose);
+        Log.StandardErrorLevel = settings.Verbose ? LogLevel.Info : LogLevel.Warning;
         Core.Reset();
         Input.Reset();
         Log.ResetCounts();
@@ -135,6 +136,9 @@ public abstract class Host : IDisposable
         }
     }
 
+    /// <summary>Last words into the preference store before it is written on exit.</summary>
+    protected virtual void BeforeSave() { }
+
     protected virtual void Close() { }
 
     public void Dispose()
@@ -143,6 +147,7 @@ public abstract class Host : IDisposable
         _disposed = true;
         try { Core.DestroyAll(); }
         catch (Exception e) { Log.Exception(e, "shutting the scene down"); }
+        BeforeSave();
         Store.Save();
         Close();
         if (Current == this) Current = null;

@@ -16,8 +16,15 @@ public sealed class HostSettings
     public int? Seed;
     public string Title = "Thumbstrike";
 
-    /// <summary>Window size in pixels (portrait).</summary>
+    /// <summary>Window size in pixels (portrait), used as it stands when <see cref="WindowSizeGiven"/>;
+    /// otherwise the window takes its remembered placement, or on a first run a size that fits the monitor.</summary>
     public int WindowWidth = 540, WindowHeight = 960;
+
+    /// <summary>Open the window at exactly <see cref="WindowWidth"/> × <see cref="WindowHeight"/> (benchmarks, tools).</summary>
+    public bool WindowSizeGiven;
+
+    /// <summary>Info lines on standard error too (the terminal shows warnings and errors only).</summary>
+    public bool Verbose;
 
     /// <summary>Size of the headless host's view, and the reference size of the canvas.</summary>
     public int ViewWidth = 720, ViewHeight = 1280;

@@ -3,10 +3,18 @@ using Raylib_cs;
 
 namespace Thumbstrike.Engine;
 
-/// <summary>Reads the window's mouse, touches, keys and first gamepad into view coordinates.</summary>
-internal sealed class RaylibInput(Func<Rectangle> viewRect, Func<(int W, int H)> viewSize) : IInputSource
+/// <summary>
+/// Reads the window's mouse, touches, keys and first gamepad into view coordinates. Key presses come
+/// from the library's queue of presses, so a key pressed and let go within one frame still counts; a
+/// click whose press and release fall into one frame is counted from the X server's raw button events
+/// (or, without them, the gesture system's tap).
+/// </summary>
+internal sealed class RaylibInput(Func<Letterbox> viewRect, Func<(int W, int H)> viewSize) : IInputSource, IDisposable
 {
+    readonly X11Clicks? _clicks = X11Clicks.Open();
+
     static readonly Key[] s_keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+    static readonly HashSet<int> s_known = s_keys.Select(k => (int)k).ToHashSet();
     static readonly (PadButton Button, GamepadButton Raw)[] s_buttons =
     [
         (PadButton.A, GamepadButton.RightFaceDown), (PadButton.B, GamepadButton.RightFaceRight),
@@ -18,14 +26,34 @@ internal sealed class RaylibInput(Func<Rectangle> viewRect, Func<(int W, int H)>
         (PadButton.DpadLeft, GamepadButton.LeftFaceLeft), (PadButton.DpadRight, GamepadButton.LeftFaceRight),
     ];
 
+    bool _fullscreenKey;
+
+    /// <summary>F11 or Alt+Enter this frame (the host's own keys; the game does not see them as presses).</summary>
+    public bool FullscreenPressed()
+    {
+        bool v = _fullscreenKey;
+        _fullscreenKey = false;
+        return v;
+    }
+
     public void Poll(InputFrame frame)
     {
-        var rect = viewRect();
+        var box = viewRect();
         var (w, h) = viewSize();
-        Vector2 ToView(Vector2 p) => new((p.X - rect.X) * w / MathF.Max(1f, rect.Width), (p.Y - rect.Y) * h / MathF.Max(1f, rect.Height));
+        Vector2 ToView(Vector2 p) => box.ToView(p, w, h);
 
         frame.MousePosition = ToView(Raylib.GetMousePosition());
         frame.MouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // A press and release inside one frame leave the button up both times; the gesture system saw it.
+        frame.Focused = Raylib.IsWindowFocused();
+        bool seen = frame.MouseDown || Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (_clicks is not null)
+        {
+            // Raw events are the whole desktop's: only those over this window while it has the focus.
+            var (presses, releases) = _clicks.Drain();
+            frame.MouseTapped = !seen && presses > 0 && releases > 0 && frame.Focused && Raylib.IsCursorOnScreen();
+        }
+        else frame.MouseTapped = !seen && Raylib.IsGestureDetected(Gesture.Tap);
         frame.Wheel = Raylib.GetMouseWheelMove();
         frame.Touches.Clear();
         int touches = Raylib.GetTouchPointCount();
@@ -35,6 +63,15 @@ internal sealed class RaylibInput(Func<Rectangle> viewRect, Func<(int W, int H)>
                 frame.Touches.Add(new TouchPoint(Raylib.GetTouchPointId(i), ToView(Raylib.GetTouchPosition(i))));
         frame.KeysDown.Clear();
         foreach (var k in s_keys) if (Raylib.IsKeyDown((KeyboardKey)(int)k)) frame.KeysDown.Add(k);
+        frame.KeysPressed.Clear();
+        bool alt = frame.KeysDown.Contains(Key.LeftAlt) || frame.KeysDown.Contains(Key.RightAlt);
+        for (int raw = Raylib.GetKeyPressed(); raw != 0; raw = Raylib.GetKeyPressed())
+        {
+            if (raw == (int)Key.F11 || (raw == (int)Key.Enter && alt)) { _fullscreenKey = true; continue; }
+            if (s_known.Contains(raw)) frame.KeysPressed.Add((Key)raw);
+        }
+        // Held keys repeat on the keyboard's own rhythm (moving a focus along a list).
+        foreach (var k in s_nav) if (Raylib.IsKeyPressedRepeat((KeyboardKey)(int)k)) frame.KeysPressed.Add(k);
         frame.PadButtonsDown.Clear();
         frame.PadConnected = Raylib.IsGamepadAvailable(0);
         if (frame.PadConnected)
@@ -49,4 +86,8 @@ internal sealed class RaylibInput(Func<Rectangle> viewRect, Func<(int W, int H)>
         }
         else Array.Clear(frame.PadAxes);
     }
+
+    public void Dispose() => _clicks?.Dispose();
+
+    static readonly Key[] s_nav = [Key.Up, Key.Down, Key.Left, Key.Right];
 }

@@ -9,11 +9,18 @@ public readonly record struct TouchPoint(int Id, Vector2 Position);
 public sealed class InputFrame
 {
     public readonly HashSet<Key> KeysDown = new();
+    /// <summary>Keys that went down during this frame (from the platform's queue of presses, so a key
+    /// pressed and let go between two frames is here though never seen held), and held keys repeating.</summary>
+    public readonly List<Key> KeysPressed = new();
     public readonly HashSet<PadButton> PadButtonsDown = new();
     public readonly float[] PadAxes = new float[6];
     public readonly List<TouchPoint> Touches = new();
     public Vector2 MousePosition;
     public bool MouseDown;
+    /// <summary>The button went down and up again between two frames (a quick click or a touchpad tap).</summary>
+    public bool MouseTapped;
+    /// <summary>The window has the keyboard focus (always, without a window).</summary>
+    public bool Focused = true;
     public float Wheel;
     public bool PadConnected;
     public bool QuitRequested;
@@ -29,6 +36,10 @@ public sealed class InputFrame
         Wheel = o.Wheel;
         PadConnected = o.PadConnected;
         QuitRequested = o.QuitRequested;
+        Focused = o.Focused;
+        // The presses and taps of one frame are not carried into the next.
+        KeysPressed.Clear();
+        MouseTapped = false;
     }
 }
 

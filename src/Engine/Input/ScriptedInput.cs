@@ -15,7 +15,13 @@ public sealed class ScriptedInput : IInputSource
     public void PointerMove(Vector2 position) => _state.MousePosition = position;
     public void PointerUp() => _state.MouseDown = false;
     public void PointerUp(Vector2 position) { _state.MousePosition = position; _state.MouseDown = false; }
-    public void KeyDown(Key k) => _state.KeysDown.Add(k);
+    public void KeyDown(Key k) { if (_state.KeysDown.Add(k)) _state.KeysPressed.Add(k); }
+    /// <summary>A key pressed and let go between two frames: the next frame sees only the press.</summary>
+    public void KeyTap(Key k) => _state.KeysPressed.Add(k);
+    /// <summary>A click whose press and release both fall between two frames.</summary>
+    public void PointerTap(Vector2 position) { _state.MousePosition = position; _state.MouseDown = false; _state.MouseTapped = true; }
+    /// <summary>The window gains or loses the keyboard focus.</summary>
+    public void SetFocused(bool focused) => _state.Focused = focused;
     public void KeyUp(Key k) => _state.KeysDown.Remove(k);
     public void PadDown(PadButton b) { _state.PadConnected = true; _state.PadButtonsDown.Add(b); }
     public void PadUp(PadButton b) => _state.PadButtonsDown.Remove(b);
@@ -43,6 +49,10 @@ public sealed class ScriptedInput : IInputSource
         float wheel = _state.Wheel;
         frame.CopyFrom(_state);
         frame.Wheel = wheel;
+        frame.KeysPressed.AddRange(_state.KeysPressed);
+        frame.MouseTapped = _state.MouseTapped;
         _state.Wheel = 0f;
+        _state.KeysPressed.Clear();
+        _state.MouseTapped = false;
     }
 }

@@ -18,6 +18,14 @@ public static class FieldCodec
     static readonly Dictionary<Type, FieldInfo[]> s_fields = new();
 
     /// <summary>The fields of a type that the prefab format carries, in declaration order (base first).</summary>
+    /// <summary>The field of that name, or null (a loop, so reading a prefab makes no closure per key).</summary>
+    public static FieldInfo? FieldNamed(FieldInfo[] fields, string name)
+    {
+        for (int i = 0; i < fields.Length; i++)
+            if (fields[i].Name == name) return fields[i];
+        return null;
+    }
+
     public static FieldInfo[] SerializedFields(Type type)
     {
         lock (s_fields)
@@ -143,7 +151,7 @@ public static class FieldCodec
         var fields = SerializedFields(t);
         foreach (var (key, value) in obj)
         {
-            var f = Array.Find(fields, x => x.Name == key) ?? throw new FormatException($"{t.Name} has no field \"{key}\"");
+            var f = FieldNamed(fields, key) ?? throw new FormatException($"{t.Name} has no field \"{key}\"");
             try { f.SetValue(instance, ReadField(f, value, refs)); }
             catch (Exception e) when (e is FormatException or InvalidOperationException or OverflowException or JsonException)
             {

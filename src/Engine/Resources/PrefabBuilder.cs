@@ -64,7 +64,7 @@ internal static class PrefabBuilder
         var fields = FieldCodec.SerializedFields(comp.GetType());
         foreach (var (key, value) in data.Fields)
         {
-            var f = Array.Find(fields, x => x.Name == key);
+            var f = FieldCodec.FieldNamed(fields, key);
             if (f is null)
             {
                 Report(problems, file, $"{path} ({data.Type})", $"key \"{key}\": no such field");

@@ -25,7 +25,14 @@ public sealed class Tween
     internal float DelayLeft;
     internal bool Began;
     internal bool FromMode;
-    int _loopsLeft = 1;
+    int _loopsLeft = 1, _loops = 1;
+    float _delay;
+    // The target as made, before a from-tween or a yoyo turned it round (a replay starts from it again).
+    Vector3 _madeTo;
+    Quaternion _madeToRot;
+    bool _made;
+    /// <summary>True while the tween is in the engine's lists (it may be inactive, waiting to be dropped).</summary>
+    internal bool Listed;
     LoopType _loopType;
 
     public Ease EaseKind { get; private set; } = Ease.OutQuad;
@@ -36,7 +43,7 @@ public sealed class Tween
     Action? _onUpdate;
 
     public Tween SetEase(Ease ease) { EaseKind = ease; return this; }
-    public Tween SetDelay(float seconds) { DelayLeft = MathF.Max(0f, seconds); return this; }
+    public Tween SetDelay(float seconds) { DelayLeft = _delay = MathF.Max(0f, seconds); return this; }
 
     /// <summary>True: runs on real time, through pauses.</summary>
     public Tween SetUpdate(bool ignoreTimeScale) { IgnoreTimeScale = ignoreTimeScale; return this; }
@@ -52,7 +59,7 @@ public sealed class Tween
     /// <summary>Repeats; -1 loops for ever.</summary>
     public Tween SetLoops(int loops, LoopType type = LoopType.Restart)
     {
-        _loopsLeft = loops < 0 ? -1 : Math.Max(1, loops);
+        _loopsLeft = _loops = loops < 0 ? -1 : Math.Max(1, loops);
         _loopType = type;
         return this;
     }
@@ -109,8 +116,20 @@ public sealed class Tween
         Core.SafeCall(_onUpdate);
     }
 
+    /// <summary>Back to the state it was made in, to run again from the start (see <see cref="Tweens.Replay"/>).</summary>
+    internal void Rewind()
+    {
+        if (_made) { To = _madeTo; ToRot = _madeToRot; }
+        Elapsed = 0f;
+        DelayLeft = _delay;
+        _loopsLeft = _loops;
+        Began = false;
+        IsActive = true;
+    }
+
     void Begin()
     {
+        if (!_made) { _madeTo = To; _madeToRot = ToRot; _made = true; }
         Began = true;
         Vector3 current = What switch
         {

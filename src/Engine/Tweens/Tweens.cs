@@ -11,7 +11,13 @@ public static class Tweens
     static List<Tween> s_running = new();
     static List<Tween> s_added = new();
 
-    internal static void Reset() { s_running = new(); s_added = new(); }
+    internal static void Reset()
+    {
+        foreach (var t in s_running) t.Listed = false;
+        foreach (var t in s_added) t.Listed = false;
+        s_running = new();
+        s_added = new();
+    }
 
     public static int ActiveCount
     {
@@ -27,7 +33,34 @@ public static class Tweens
     static Tween Add(Tween t)
     {
         s_added.Add(t);
+        t.Listed = true;
         return t;
+    }
+
+    /// <summary>
+    /// Runs a tween again from the start, as it was made (target, ease, delay, loops and callbacks), so
+    /// that something that plays the same tween over and over keeps one instead of making a new one each
+    /// time. Only for a tween its caller owns alone: a running one starts over.
+    /// </summary>
+    public static Tween Replay(Tween t)
+    {
+        // Still in a list (stopped this frame): its place there goes to a dead stand-in, and it joins
+        // at the end like a new tween, so tweens run in the order they were started.
+        if (t.Listed)
+        {
+            Unlist(s_running, t);
+            Unlist(s_added, t);
+        }
+        t.Rewind();
+        return Add(t);
+    }
+
+    static readonly Tween s_dead = new() { IsActive = false };
+
+    static void Unlist(List<Tween> list, Tween t)
+    {
+        int i = list.IndexOf(t);
+        if (i >= 0) list[i] = s_dead;
     }
 
     static Tween Make(Tween.Kind kind, Transform target, Vector3 to, float duration)
@@ -86,10 +119,15 @@ public static class Tweens
     /// <summary>Kills every tween on the transform (or owned by the object).</summary>
     public static void KillTarget(Transform target, bool complete = false)
     {
-        foreach (var list in new[] { s_running, s_added })
-            for (int i = 0; i < list.Count; i++)
-                if (list[i].IsActive && (list[i].Target == target || ReferenceEquals(list[i].Owner, target.GameObject)))
-                    list[i].Kill(complete);
+        Kill(s_running, target, complete);
+        Kill(s_added, target, complete);
+    }
+
+    static void Kill(List<Tween> list, Transform target, bool complete)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].IsActive && (list[i].Target == target || ReferenceEquals(list[i].Owner, target.GameObject)))
+                list[i].Kill(complete);
     }
 
     internal static void Tick()
@@ -98,6 +136,13 @@ public static class Tweens
         float scaled = Time.DeltaTime, real = Time.UnscaledDeltaTime;
         int count = s_running.Count;
         for (int i = 0; i < count; i++) s_running[i].Tick(scaled, real);
-        s_running.RemoveAll(static t => !t.IsActive);
+        int kept = 0;
+        for (int i = 0; i < s_running.Count; i++)
+        {
+            var t = s_running[i];
+            if (t.IsActive) s_running[kept++] = t;
+            else t.Listed = false;
+        }
+        s_running.RemoveRange(kept, s_running.Count - kept);
     }
 }

@@ -10,7 +10,8 @@ namespace Thumbstrike.Game;
 /// touches the first wall after bouncing off the second, and bouncing off it again would send it back
 /// into the corner. At the corner of an upright box square to the room (a wall's end, a pillar) the
 /// contact normal points from the corner to the monster, between the axes: the monster meets the side it
-/// is over. Any other normal that is not an axis of the ground plane is ignored with a warning. Wedged
+/// is over. Any other normal that is not an axis of the ground plane (a wall turned while the room
+/// wobbles) is ignored with a warning, once per touch. Wedged
 /// between walls on both sides of one axis (a gap narrower than its body), it turns back the way it came.
 /// </summary>
 public class AIMoveRebound : AIMoveBase
@@ -49,9 +50,14 @@ public class AIMoveRebound : AIMoveBase
         var n = contacts[0].Normal;
         if (!IsAxis(n))
         {
-            if (!SquareBox(contacts[0].OtherCollider))
+            var other = contacts[0].OtherCollider;
+            if (!SquareBox(other))
             {
-                Log.Warning("error trigger");
+                // Once per touch: the same contact's reports in the frames that follow say nothing new.
+                int now = Time.FrameCount;
+                if (other is null || other != _offAxis || _offAxisFrame != now - 1) Log.Warning("error trigger");
+                _offAxis = other;
+                _offAxisFrame = now;
                 return;
             }
             n = CornerSide(n, d);
@@ -70,9 +76,9 @@ public class AIMoveRebound : AIMoveBase
             bool entering = _squeezeFrame != frame - 1 && _squeezeFrame != frame;
             _squeezeFrame = frame;
             if (!entering) return;
-            var other = n.X != 0f ? new Vector3(0f, 0f, -MathF.Sign(d.Z)) : new Vector3(-MathF.Sign(d.X), 0f, 0f);
-            if (other == Vector3.Zero) return;
-            n = other;
+            var back = n.X != 0f ? new Vector3(0f, 0f, -MathF.Sign(d.Z)) : new Vector3(-MathF.Sign(d.X), 0f, 0f);
+            if (back == Vector3.Zero) return;
+            n = back;
         }
         else if (Same(n, last) || Vector3.Dot(d, n) >= 0f) return;
         MoveData.Direction = d + n * 1.4142135f;
@@ -83,6 +89,9 @@ public class AIMoveRebound : AIMoveBase
     // The wall normals met in the current frame, and the last frame in which the monster was wedged.
     readonly List<Vector3> _touched = new(4);
     int _frame = -1, _squeezeFrame = -10;
+    // The collider whose off-axis normal was last warned of, and the frame of its last report.
+    Collider? _offAxis;
+    int _offAxisFrame = -10;
 
     static bool Same(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;
 

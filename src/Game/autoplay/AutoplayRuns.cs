@@ -6,11 +6,16 @@ namespace Thumbstrike.Game;
 /// <summary>
 /// Runs the bot: one run in the host the program made (a window, or headless), or a series of headless
 /// runs, each from a fresh profile through the start screen, with a line per run and a closing line of
-/// totals. A run always ends: a win, a death, a room that lasts past the stuck limit, or the frame cap.
+/// totals. A run always ends: a win, a death, a room in which nothing advances for the stuck limit, or the
+/// frame cap.
 /// </summary>
 public static class AutoplayRuns
 {
-    /// <summary>A room still going after this long is reported as stuck (game seconds).</summary>
+    /// <summary>
+    /// A room in which no monster has lost life for this long (or, without monsters, that has not been
+    /// left in this long) is reported as stuck (game seconds). A long fight that keeps wearing the
+    /// monsters down is not stuck; the run's frame cap still ends it.
+    /// </summary>
     public const int StuckRoomSeconds = 150;
 
     /// <summary>No run goes past this (game seconds), whatever happens.</summary>
@@ -56,7 +61,7 @@ public static class AutoplayRuns
             }
             if (summary) s.End = alive ? RunEnd.Win : RunEnd.Death;
             else if (_heroGone > DeathWaitFrames) s.End = RunEnd.Death;
-            else if (s.RoomFrames > StuckFrames) s.End = RunEnd.Stuck;
+            else if (s.QuietFrames > StuckFrames) s.End = RunEnd.Stuck;
             else if (s.Frames > CapFrames) s.End = RunEnd.Timeout;
             if (s.End == RunEnd.Win) s.RoomsCleared++;
             if (s.End != RunEnd.Playing) s.EndFrame = s.Frames;
@@ -108,7 +113,7 @@ public static class AutoplayRuns
         return code != 0 ? code : ExceptionCounter.Count > 0 ? 1 : 0;
     }
 
-    /// <summary>Runs a career that finds no power for this long between runs gives up (game seconds).</summary>
+    /// <summary>A career in which no run starts for this long after the last one gives up (game seconds).</summary>
     public const int PowerWaitCapSeconds = 3 * 60 * 60;
 
     /// <summary>Where the headless career's clock starts: a fixed day, so a seed replays the same career.</summary>
@@ -147,7 +152,11 @@ public static class AutoplayRuns
             }
             if (done >= runs || stalled)
             {
-                if (++linger >= LingerFrames) host.Quit(ExceptionCounter.Count > 0 || stalled ? 1 : 0);
+                // The last run is over: the bot taps through the summary to home and starts no other,
+                // and the program stops a moment after home shows (the last frame is the home screen).
+                bot.Career = false;
+                bool home = UISystem.Instants?.GetUI<UIBase>("MainUI") is { Rendener: true };
+                if (home ? ++linger >= 30 : ++between > LingerFrames * 5) host.Quit(ExceptionCounter.Count > 0 || stalled ? 1 : 0);
                 return;
             }
             // Between runs: the next one counts from the moment its loading screen shows (the first one of a

@@ -18,6 +18,8 @@ public sealed class RunStats
     public int RoomsCleared;
     /// <summary>Frames spent in the current room.</summary>
     public int RoomFrames;
+    /// <summary>Frames since the current room last advanced: since it began, or since a monster last lost life.</summary>
+    public int QuietFrames;
     /// <summary>Battle frames spent standing (shooting) and walking.</summary>
     public int StandFrames, WalkFrames;
     /// <summary>The hero's life at the last look, and its most.</summary>
@@ -29,6 +31,8 @@ public sealed class RunStats
 
     readonly HashSet<EntityBase> _dead = new();
     int _files = -1;
+    // The life taken from the room's monsters so far (the killed ones' whole life included), and the most seen.
+    long _killedLife, _mostTaken;
 
     public void Tapped(string screen, string button)
     {
@@ -47,6 +51,8 @@ public sealed class RunStats
             if (_files > 0) RoomsCleared += files - _files;
             _files = files;
             RoomFrames = 0;
+            QuietFrames = 0;
+            _killedLife = _mostTaken = 0;
             _dead.Clear();
             view.Forget();
             if (files > 0 && (!first || GLogic.GameState == GameState.Running))
@@ -55,7 +61,11 @@ public sealed class RunStats
                 Record.EnterRoom(d.TutorialLevel ? 0 : d.CurChapter, d.CurPlies, Kills);
             }
         }
-        else RoomFrames++;
+        else
+        {
+            RoomFrames++;
+            QuietFrames++;
+        }
         if (End == RunEnd.Playing) Record.Frame();
     }
 
@@ -73,6 +83,10 @@ public sealed class RunStats
         var registry = EntitySystem.Instance;
         foreach (var m in registry.GetMonsterList) Count(m);
         foreach (var m in registry.GetDyingList) Count(m);
+        long taken = _killedLife;
+        foreach (var m in registry.GetMonsterList)
+            if (EngineObject.Exists(m) && !m.IsDead) taken += Math.Max(0, m.Attr.MaxLife - m.Attr.Hp);
+        if (taken > _mostTaken) { _mostTaken = taken; QuietFrames = 0; }
         if (EngineObject.Exists(registry.Hero) && registry.Hero!.EntitySkill is { } skills)
         {
             int n = 0;
@@ -83,6 +97,10 @@ public sealed class RunStats
 
     void Count(EntityBase m)
     {
-        if (m.IsDead && _dead.Add(m)) Kills++;
+        if (m.IsDead && _dead.Add(m))
+        {
+            Kills++;
+            _killedLife += Math.Max(0, m.Attr.MaxLife);
+        }
     }
 }

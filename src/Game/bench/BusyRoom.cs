@@ -7,12 +7,14 @@ namespace Thumbstrike.Game;
 /// A busy battle room for the benchmarks: a real room of chapter 1 entered the way a quick run enters
 /// it (tables, game scene, map, hero, monsters with their behaviour, the screens), then filled to
 /// <see cref="Monsters"/> monsters and kept at <see cref="Shots"/> shots in flight (or a multiple of both,
-/// to see how the cost grows). Nobody dies: the hero and the monsters get a life that outlasts the benchmark.
+/// to see how the cost grows). Nobody dies: the monsters get a life that outlasts the benchmark, and the
+/// hero's life is topped up before it runs low (so it stays in the range a real run shows).
 /// </summary>
 public static class BusyRoom
 {
     public const int Monsters = 30, Shots = 300;
     public const int Chapter = 1, Room = 5;
+    const int HeroLife = 2000;
 
     /// <summary>Boots a quick run into the room and fills it; false (with a message) if the room did not come.</summary>
     public static bool Enter(Host host, int seed, int scale = 1)
@@ -40,7 +42,7 @@ public static class BusyRoom
         }
         const int life = 1_000_000_000;
         foreach (var m in registry.GetMonsterList) m.Attr.Hp = m.Attr.MaxLife = life;
-        registry.Hero!.Attr.Hp = registry.Hero.Attr.MaxLife = life;
+        registry.Hero!.Attr.Hp = registry.Hero.Attr.MaxLife = HeroLife;
         var keeper = new GameObject("BusyRoomShots").AddComponent<ShotKeeper>();
         keeper.Random = random;
         keeper.Count = Shots * scale;
@@ -60,6 +62,7 @@ public static class BusyRoom
             var battle = BattleSystem.Instance;
             var monsters = EntitySystem.Instance.GetMonsterList;
             if (battle is null || monsters.Count == 0) return;
+            if (EntitySystem.Instance.Hero is { } hero && hero.Attr.Hp < HeroLife / 2) hero.Attr.Hp = HeroLife;
             var children = battle.pool.Transform.Children;
             int flying = 0;
             for (int i = 0; i < children.Count; i++)

@@ -21,7 +21,7 @@ public static class WindowRoomBench
         var dir = Directory.CreateTempSubdirectory("thumbstrike-bench-");
         try
         {
-            using var host = new WindowHost(new HostSettings { Paths = UserPaths.ForProfile(dir.FullName), LogToFile = false, ContentDir = cl.Content, Seed = cl.Seed ?? 1, TargetFps = 0 });
+            using var host = new WindowHost(new HostSettings { Paths = UserPaths.ForProfile(dir.FullName), LogToFile = false, ContentDir = cl.Content, Seed = cl.Seed ?? 1, TargetFps = 0, WindowSizeGiven = true });
             Log.StandardErrorLevel = LogLevel.Warning;
             if (!BusyRoom.Enter(host, cl.Seed ?? 1)) return 1;
             host.Step(Warmup);

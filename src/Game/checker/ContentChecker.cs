@@ -41,6 +41,7 @@ public static class ContentChecker
         TableShapes.Check(tables, report);
         TableRules.Check(tables, res, report);
         EquipRules.Check(tables, res, report);
+        PathRules.Check(tables, res, report);
         DropRules.Check(tables, report);
         SkillRules.Check(tables, report);
         TalentRules.Check(tables, report);

@@ -18,6 +18,23 @@ public sealed class AudioManager : Component
     public static float AudioBGVolumns = 1f;
     public static float AudioEffectVolumns = 1f;
 
+    /// <summary>The overall volume, over both music and effects.</summary>
+    public static float MasterVolume = 1f;
+
+    /// <summary>Preference keys of the three volumes, each a whole percentage 0 to 100 (absent: 100).</summary>
+    public const string MasterVolumeKey = "MasterVolume", MusicVolumeKey = "MusicVolume", EffectVolumeKey = "EffectVolume";
+
+    /// <summary>How far the music drops while the window is in the background.</summary>
+    public const float DuckLevel = 0.3f;
+
+    static float s_duck = 1f;
+
+    /// <summary>What the music source plays at: master × music × the background duck.</summary>
+    public static float MusicSourceVolume => MasterVolume * AudioBGVolumns * s_duck;
+
+    /// <summary>What an effect source plays at: master × effects.</summary>
+    public static float EffectSourceVolume => MasterVolume * AudioEffectVolumns;
+
     /// <summary>The music clip source 0 holds from the start (a resource path).</summary>
     public string MusicClip = NamedResources.Music;
 
@@ -26,7 +43,64 @@ public sealed class AudioManager : Component
         SoundSourceArray = [];
         BgMusic = null;
         Instance = null;
-        AudioBGVolumns = AudioEffectVolumns = 1f;
+        AudioBGVolumns = AudioEffectVolumns = MasterVolume = 1f;
+        s_duck = 1f;
+    }
+
+    /// <summary>The three volumes from the preferences (a value out of 0..100 is clamped), applied.</summary>
+    public static void ReadVolumes()
+    {
+        if (!Prefs.IsOpen) return;
+        MasterVolume = ReadPercent(MasterVolumeKey);
+        AudioBGVolumns = ReadPercent(MusicVolumeKey);
+        AudioEffectVolumns = ReadPercent(EffectVolumeKey);
+        ApplyVolumes();
+    }
+
+    static float ReadPercent(string key) => Prefs.HasKey(key) ? Math.Clamp(Prefs.GetInt(key, 100), 0, 100) / 100f : 1f;
+
+    /// <summary>Sets one volume (0 to 1, kept in whole percent), stores it at once and applies it to the
+    /// sources, those playing included.</summary>
+    public static void SetVolume(string key, float value)
+    {
+        int percent = (int)MathF.Round(Mathx.Clamp01(float.IsFinite(value) ? value : 0f) * 100f);
+        float v = percent / 100f;
+        switch (key)
+        {
+            case MasterVolumeKey: MasterVolume = v; break;
+            case MusicVolumeKey: AudioBGVolumns = v; break;
+            case EffectVolumeKey: AudioEffectVolumns = v; break;
+            default: throw new ArgumentException($"no volume is stored under \"{key}\"", nameof(key));
+        }
+        if (Prefs.IsOpen) Prefs.SetInt(key, percent);
+        ApplyVolumes();
+    }
+
+    /// <summary>The volume stored under one of the three keys, 0 to 1.</summary>
+    public static float GetVolume(string key) => key switch
+    {
+        MasterVolumeKey => MasterVolume,
+        MusicVolumeKey => AudioBGVolumns,
+        EffectVolumeKey => AudioEffectVolumns,
+        _ => throw new ArgumentException($"no volume is stored under \"{key}\"", nameof(key)),
+    };
+
+    /// <summary>Every source to its volume: the music source, and the effect sources (a looping effect
+    /// that is playing changes at once).</summary>
+    public static void ApplyVolumes()
+    {
+        if (BgMusic is not null) BgMusic.Volume = MusicSourceVolume;
+        for (int i = 1; i < SoundSourceArray.Length; i++) SoundSourceArray[i].Volume = EffectSourceVolume;
+    }
+
+    /// <summary>The music drops to <see cref="DuckLevel"/> while the window is in the background.</summary>
+    protected override void Update()
+    {
+        if (Instance != this) return;
+        float duck = Input.Focused ? 1f : DuckLevel;
+        if (duck == s_duck) return;
+        s_duck = duck;
+        if (BgMusic is not null) BgMusic.Volume = MusicSourceVolume;
     }
 
     /// <summary>The one audio player; a later copy removes itself, so only one music track ever plays.</summary>
@@ -63,7 +137,8 @@ public sealed class AudioManager : Component
         BgMusic.Streamed = true;
         BgMusic.Loop = true;
         BgMusic.Clip ??= Resources.Load<AudioClip>(MusicClip);
-        BgMusic.Volume = AudioBGVolumns;
+        ReadVolumes();
+        BgMusic.Volume = MusicSourceVolume;
     }
 
     static PlayerData Record => CommonSrc.playerData;
@@ -106,7 +181,7 @@ public sealed class AudioManager : Component
         var clip = Resources.Load<AudioClip>(StripExtension(path)); // a missing file warns once and plays nothing
         if (clip is null) return;
         source.Clip = clip;
-        source.Volume = AudioEffectVolumns;
+        source.Volume = EffectSourceVolume;
         source.Loop = loop;
         source.Play();
     }

@@ -13,6 +13,7 @@ public static class GameReset
         EventCenter.ResetForTests();
         EventManage.ResetForTests();
         GLogic.ResetForTests();
+        FocusPause.ResetForTests();
         LocalModelSys.ResetForTests();
         EqModul.ResetForTests();
         TalentPool.ResetForTests();
@@ -44,6 +45,7 @@ public static class GameReset
         EventCenter.ResetForTests();
         EventManage.ResetForTests();
         GLogic.ResetForTests();
+        FocusPause.ResetForTests();
         Engine.Time.TimeScale = 1f;
         LocalModelSys.ResetForTests();
         ConstStr.ResetForTests();

@@ -20,7 +20,8 @@ public static class GameWiring
     static readonly Func<AttributeBase?> s_wornGear = GearSums.Worn;
     static readonly Func<AttributeBase?> s_talentBoard = GearSums.Board;
     static readonly Func<int> s_talentHeal = GearSums.TalentAddHp;
-    static readonly Func<bool> s_noScreen = static () => false;
+    static readonly Func<bool> s_openBag = GearScreens.OpenBag;
+    static readonly Func<bool> s_openTalent = GearScreens.OpenTalent;
 
     public static void Install()
     {
@@ -43,9 +44,8 @@ public static class GameWiring
         AttachAttri.TalentAttri = s_talentBoard;
         EntitySkill.TalentAddHp = s_talentHeal;
 
-        // The home bar's bag and talent tabs to their screens: none opens (the tab hands back to home)
-        // until those screens plug in.
-        HomeTabs.OpenBag = s_noScreen;
-        HomeTabs.OpenTalent = s_noScreen;
+        // The home bar's bag and talent tabs to their screens.
+        HomeTabs.OpenBag = s_openBag;
+        HomeTabs.OpenTalent = s_openTalent;
     }
 }

@@ -10,8 +10,13 @@ public sealed class StageSystem : Component
 {
     public StageMachine SM = new();
 
-    /// <summary>Game time of the last accepted back-key press.</summary>
+    /// <summary>Real time of the last back-key press on the home screen.</summary>
     public float touchTime;
+
+    QuitNotice? _quitNotice;
+
+    /// <summary>The "Press again to quit" notice, once the back key has been pressed on the home screen.</summary>
+    public QuitNotice? Notice => _quitNotice;
 
     protected override void Awake()
     {
@@ -43,13 +48,15 @@ public sealed class StageSystem : Component
 
     protected override void Update()
     {
-        // The screens between runs take the back key first (it closes the one on top).
-        if (Input.BackPressed && !HomeKeys.Back())
+        // Between runs the back key closes the screen on top, and on the home screen itself it quits in
+        // two presses on real time (see QuitNotice). In a battle it is the HUD's and the pause screen's.
+        if (SM.State is HomeStage && Input.TakeBack() && !HomeKeys.Back())
         {
-            float t = GLogic.GameTime;
-            if (t - touchTime > 2f) touchTime = t;
-            else Host.Current?.Quit();
+            _quitNotice ??= QuitNotice.Create();
+            touchTime = GLogic.RealGameTime;
+            if (_quitNotice.Press()) Host.Current?.Quit();
         }
+        FocusPause.Update();
         HomeKeys.Update();
         SM.Run();
     }

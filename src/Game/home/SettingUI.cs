@@ -12,6 +12,10 @@ public sealed class SettingUI : UIBase
     public Text? MusicText, SoundText, FramesText, LanguageText;
     public Text? MusicLable, SoundLable, FramesLable, QuitText;
 
+    /// <summary>The master, music and effects volumes, beside the on/off switches.</summary>
+    public Slider? MasterVolumeSlider, MusicVolumeSlider, EffectVolumeSlider;
+    public Text? MasterVolumeLable, MusicVolumeLable, EffectVolumeLable;
+
     /// <summary>Frames a second with the frame setting on and off.</summary>
     public const int HighFps = 60, LowFps = 30;
 
@@ -25,6 +29,12 @@ public sealed class SettingUI : UIBase
         QuitText = FindComp<Text>("QuitText");
         LanguageBtn = FindComp<Button>("LanguageBtn");
         LanguageText = FindComp<Text>("LanguageText");
+        MasterVolumeSlider = VolumeSlider("MasterVolumeSlider", AudioManager.MasterVolumeKey);
+        MusicVolumeSlider = VolumeSlider("MusicVolumeSlider", AudioManager.MusicVolumeKey);
+        EffectVolumeSlider = VolumeSlider("EffectVolumeSlider", AudioManager.EffectVolumeKey);
+        MasterVolumeLable = FindComp<Text>("MasterVolumeLable");
+        MusicVolumeLable = FindComp<Text>("MusicVolumeLable");
+        EffectVolumeLable = FindComp<Text>("EffectVolumeLable");
         Cache = true;
     }
 
@@ -50,6 +60,12 @@ public sealed class SettingUI : UIBase
         if (SoundLable is not null) SoundLable.Value = s.SettingMusicFX;
         if (FramesLable is not null) FramesLable.Value = s.SettingFrame;
         if (QuitText is not null) QuitText.Value = s.SettingQuitGame;
+        if (MasterVolumeLable is not null) MasterVolumeLable.Value = DesktopTexts.MasterVolume;
+        if (MusicVolumeLable is not null) MusicVolumeLable.Value = DesktopTexts.MusicVolume;
+        if (EffectVolumeLable is not null) EffectVolumeLable.Value = DesktopTexts.EffectVolume;
+        MasterVolumeSlider?.SetValueWithoutNotify(AudioManager.GetVolume(AudioManager.MasterVolumeKey));
+        MusicVolumeSlider?.SetValueWithoutNotify(AudioManager.GetVolume(AudioManager.MusicVolumeKey));
+        EffectVolumeSlider?.SetValueWithoutNotify(AudioManager.GetVolume(AudioManager.EffectVolumeKey));
         // The language shown is the one the texts are in (a fresh install reads English).
         if (LanguageText is not null) LanguageText.Value = CommonSrc.playerData.IsChinese ? s.SettingLanChinese : s.SettingLanEnglish;
 
@@ -63,11 +79,19 @@ public sealed class SettingUI : UIBase
         StateText(MusicText, CommonSrc.MusicStage);
         StateText(SoundText, CommonSrc.SoundStage);
         StateText(FramesText, CommonSrc.FramesStage);
-        MusicButton?.OnClick.Set(MusicSwitch);
-        SoundButton?.OnClick.Set(SoundSwitch);
-        FramesButton?.OnClick.Set(FramesSwitch);
-        LanguageBtn?.OnClick.Set(LanguageSwitch);
-        QuitBtn?.OnClick.Set(Restart);
+        MusicButton?.SetOnClick(MusicSwitch);
+        SoundButton?.SetOnClick(SoundSwitch);
+        FramesButton?.SetOnClick(FramesSwitch);
+        LanguageBtn?.SetOnClick(LanguageSwitch);
+        QuitBtn?.SetOnClick(Restart);
+    }
+
+    /// <summary>A volume slider: moving it stores the volume under its key and applies it at once.</summary>
+    Slider? VolumeSlider(string name, string key)
+    {
+        var slider = FindComp<Slider>(name);
+        slider?.OnValueChanged.Set(v => AudioManager.SetVolume(key, v));
+        return slider;
     }
 
     /// <summary>Absent or "true" shows on, "false" off; any other stored value leaves the text as it is.</summary>

@@ -212,9 +212,30 @@ public sealed class LevelManage
         if (mapCreate is null) return;
         var t = mapCreate.Transform;
         var map = mapCreate;
-        Tweens.Rotate(t, new Vector3(0f, map.percent, 0f), map.shakeTime).SetEase(map.ease)
-            .OnComplete(() => Tweens.Rotate(t, Vector3.Zero, map.shakeTime).SetEase(map.ease));
+        // Wobbles are kept and replayed: one that has ended serves again; while all are under way a new one is made.
+        foreach (var w in _wobbles)
+        {
+            if (w.Map != map || w.Out.IsActive || w.Back.IsActive) continue;
+            Tweens.Replay(w.Out);
+            return;
+        }
+        var wobble = new Wobble(map);
+        wobble.Back = Tweens.Rotate(t, Vector3.Zero, map.shakeTime).SetEase(map.ease);
+        wobble.Back.Kill();
+        wobble.Out = Tweens.Rotate(t, new Vector3(0f, map.percent, 0f), map.shakeTime).SetEase(map.ease)
+            .OnComplete(() => Tweens.Replay(wobble.Back));
+        _wobbles.RemoveAll(w => w.Map != map);
+        _wobbles.Add(wobble);
     }
+
+    /// <summary>A wobble of a room map: out, then back when that ends.</summary>
+    sealed class Wobble(MapCreate map)
+    {
+        public readonly MapCreate Map = map;
+        public Tween Out = null!, Back = null!;
+    }
+
+    readonly List<Wobble> _wobbles = new();
 
     /// <summary>Destroys the room map and forgets it.</summary>
     public void mapCreateNull()

@@ -60,11 +60,20 @@ public sealed class M_Text : Component
         Follow();
     }
 
+    // The pop's two tweens, made once and replayed each time the text shows again.
+    Tween? _grow, _shrink;
+
     protected override void OnEnable()
     {
         Transform.LocalScale = Vector3.Zero;
-        Tweens.Scale(Transform, BigRate, BigScale).SetEase(BigEase);
-        Tweens.Scale(Transform, 0f, SmallScale).SetEase(SmallEase).SetDelay(BigScale).OnComplete(_onComplete);
+        if (_grow is null || _shrink is null)
+        {
+            _grow = Tweens.Scale(Transform, BigRate, BigScale).SetEase(BigEase);
+            _shrink = Tweens.Scale(Transform, 0f, SmallScale).SetEase(SmallEase).SetDelay(BigScale).OnComplete(_onComplete);
+            return;
+        }
+        Tweens.Replay(_grow);
+        Tweens.Replay(_shrink);
     }
 
     protected override void OnDisable() => Tweens.KillTarget(Transform);

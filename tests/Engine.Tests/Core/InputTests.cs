@@ -35,3 +35,66 @@ public sealed class InputTests : IDisposable
         Assert.Equal([(true, true, false), (false, true, false), (false, true, false), (false, false, true), (false, false, false)], seen);
     }
 }
+
+/// <summary>Presses that come and go between two frames: a quick click or touchpad tap, a key tapped.</summary>
+public sealed class OneFrameInputTests : IDisposable
+{
+    readonly TestHost _host = new();
+    readonly Canvas _canvas = Canvas.Create();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void A_press_and_release_inside_one_frame_clicks_a_button_once()
+    {
+        int clicks = 0;
+        UIBuild.Button(_canvas.Transform, "B", "B", Vector2.Zero, new(200, 200), Color.White, () => clicks++);
+        _host.Step();
+        var centre = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
+        _host.Script.PointerTap(centre);
+        _host.Step();
+        Assert.True(Input.PointerPressed && Input.PointerReleased && !Input.PointerHeld);
+        Assert.Equal(1, clicks);
+        _host.Step(3);
+        Assert.Equal(1, clicks);
+        Assert.False(Input.PointerPressed || Input.PointerReleased);
+    }
+
+    [Fact]
+    public void A_key_tapped_between_frames_is_pressed_for_one_frame_though_never_held()
+    {
+        _host.Script.KeyTap(Key.Enter);
+        _host.Step();
+        Assert.True(Input.KeyPressed(Key.Enter));
+        Assert.False(Input.KeyHeld(Key.Enter));
+        _host.Step();
+        Assert.False(Input.KeyPressed(Key.Enter));
+    }
+
+    [Fact]
+    public void The_back_key_goes_to_the_first_who_takes_it_in_a_frame()
+    {
+        _host.Script.KeyTap(Key.Escape);
+        _host.Step();
+        Assert.True(Input.TakeBack());
+        Assert.False(Input.TakeBack());
+        Assert.True(Input.BackPressed);
+        _host.Step();
+        Assert.False(Input.TakeBack());
+    }
+
+    [Fact]
+    public void The_focus_is_followed_frame_by_frame()
+    {
+        _host.Step();
+        Assert.True(Input.Focused);
+        _host.Script.SetFocused(false);
+        _host.Step();
+        Assert.True(Input.FocusLost && !Input.Focused);
+        _host.Step();
+        Assert.False(Input.FocusLost);
+        _host.Script.SetFocused(true);
+        _host.Step();
+        Assert.True(Input.FocusGained);
+    }
+}

@@ -7,15 +7,17 @@ namespace Thumbstrike.Engine.Tests.CoreTests;
 
 public enum Mood { Calm, Angry }
 
-public sealed class Stats
+public sealed class Stats : ICheckedData
 {
     public int Hp = 10;
     public float[] Rates = [];
+    public string? Fault() => Hp < 0 ? "Hp below 0" : null;
 }
 
 public sealed class Gunner : Component
 {
     public float Speed = 1f;
+    [FieldRange(0, 10)] public float Delay = 1f;
     public string Label = "";
     public Mood Mood;
     public Vector3 Offset;
@@ -114,6 +116,13 @@ public sealed class PrefabTests : IDisposable
         { """{ "name": "A", "components": [ { "type": "Gunner", "Muzzle": { "ref": "X/Y" } } ] }""", "no object at \"X/Y\"" },
         { """{ "name": "A", "components": [ { "type": "Gunner", "Mood": "Happy" } ] }""", "\"Happy\" is not a Mood" },
         { """{ "name": "A", "layer": "NoLayer" }""", "unknown layer \"NoLayer\"" },
+        { """{ "name": "A", "components": [ { "type": "Gunner", "Speed": true } ] }""", "key \"Speed\": expected a number" },
+        { """{ "name": "A", "components": [ { "type": "Gunner", "Offset": null } ] }""", "key \"Offset\": null is not a Vector3" },
+        { """{ "name": "A", "components": [ { "type": "Gunner", "Offset": [0, 1e39, 0] } ] }""", "key \"Offset\": a number beyond float range" },
+        { """{ "name": "A", "components": [ { "type": "Gunner", "Delay": 1e23 } ] }""", "key \"Delay\": 1E+23 is outside 0 to 10" },
+        { """{ "name": "A", "components": [ { "type": "Gunner", "Stats": { "Hp": -1 } } ] }""", "key \"Stats\": Hp below 0" },
+        { """{ "name": "A", "components": [ { "type": "Gunner", "Stats": { "Rates": [0.5, "x"] } } ] }""", "key \"Stats\": Rates: [1]: expected a number" },
+        { """{ "name": "A", "components": [ { "type": "Gunner", "Buddy": { "ref": "B" } } ], "children": [ { "name": "B" } ] }""", "object \"B\" has no Gunner" },
     };
 
     [Theory]
@@ -125,6 +134,21 @@ public sealed class PrefabTests : IDisposable
         var p = Assert.Single(problems);
         Assert.StartsWith("UI/Broken: A", p);
         Assert.Contains(expected, p);
+    }
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_check_without_building_finds_the_same_fault_as_a_build(string json, string expected)
+    {
+        var prefab = PrefabReader.ReadText(json, "UI/Broken");
+        var built = new List<string>();
+        prefab.Instantiate(null, built);
+        var found = Assert.Single(PrefabValidator.Validate(prefab, Path.GetTempPath()));
+        Assert.Equal("UI/Broken", found.File);
+        Assert.StartsWith("A", found.Where);
+        var said = found.Key is "layer" or "type" ? found.Problem : $"key \"{found.Key}\": {found.Problem}";
+        Assert.Contains(expected, said);
+        Assert.Equal($"UI/Broken: {found.Where}: {said}", Assert.Single(built));
     }
 
     [Fact]

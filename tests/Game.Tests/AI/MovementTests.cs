@@ -240,6 +240,7 @@ public sealed class MovementTests : IDisposable
     [InlineData(315f, "0.8 0.6 box", 45f, 0)]                  // beside a pillar, moving into its side
     [InlineData(315f, "0.7071068 0.7071068 box", 45f, 0)]      // dead on the corner: the side it moves into
     [InlineData(315f, "0.7071068 0.7071068 turned", 315f, 1)]  // a normal no square box gives: the warning
+    [InlineData(315f, "0.7071068 0.7071068 turned / 0.7071068 0.7071068 turned / 0.7071068 0.7071068 turned", 315f, 1)] // once per touch
     [InlineData(45f, "-1 0 box / 0 -1 box / -1 0 box", 225f, 0)] // a room corner: the first wall again while leaving it
     [InlineData(45f, "0 -1 box; 0 1 box / 0 -1 box; 0 1 box", 225f, 0)] // wedged top and bottom: back the way it came, once
     public void Rebound_meets_corners_pillars_and_gaps(float start, string reports, float end, int warnings)

@@ -38,4 +38,48 @@ public sealed class TerminalTests
         Assert.Contains(infos, s => s.StartsWith("最大生命值++++", StringComparison.Ordinal));
         Assert.Equal("", terminal.ToString());
     }
+
+    [Theory]
+    [InlineData(false, "[WARN] w|[ERROR] e")]
+    [InlineData(true, "[INFO] i|[WARN] w|[ERROR] e")]
+    public void The_terminal_shows_warnings_and_errors_and_with_verbose_info_lines_too(bool verbose, string expected)
+    {
+        var dir = Directory.CreateTempSubdirectory("thumbstrike-terminal-");
+        var terminal = new StringWriter();
+        var original = Console.Error;
+        Console.SetError(terminal);
+        try
+        {
+            using (var host = new HeadlessHost(new HostSettings { Headless = true, Paths = UserPaths.ForProfile(dir.FullName), Verbose = verbose }))
+            {
+                Log.Info("i");
+                Log.Warning("w");
+                Log.Error("e");
+            }
+            var shown = terminal.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
+                .Select(l => l[(l.IndexOf('[') )..].Trim());
+            Assert.Equal(expected, string.Join("|", shown));
+            // The log file has every line, whatever the terminal shows.
+            var file = File.ReadAllText(UserPaths.ForProfile(dir.FullName).LogFile);
+            Assert.Contains("[INFO] i", file);
+            Assert.Contains("[ERROR] e", file);
+        }
+        finally
+        {
+            Console.SetError(original);
+            Log.StandardErrorLevel = LogLevel.Warning;
+            dir.Delete(true);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, null)]  // all
+    [InlineData(1, null)]  // trace
+    [InlineData(2, null)]  // debug
+    [InlineData(3, LogLevel.Info)]
+    [InlineData(4, LogLevel.Warning)]
+    [InlineData(5, LogLevel.Error)]
+    [InlineData(6, LogLevel.Error)] // fatal
+    public void The_windowing_library_s_lines_keep_their_level_in_the_game_s_log(int raylibLevel, LogLevel? expected)
+        => Assert.Equal(expected, RaylibLog.LevelOf(raylibLevel));
 }

@@ -51,6 +51,26 @@ public sealed class HomeKeysTests : IDisposable
         Assert.True(_h.W.Host.QuitRequested);
     }
 
+    [Theory]
+    [InlineData(60, true)]   // 1 s of real time apart: quits
+    [InlineData(110, true)]
+    [InlineData(130, false)] // past 2 s: the second press only arms again
+    [InlineData(600, false)]
+    public void Escape_on_home_quits_only_on_a_second_press_within_two_seconds_of_real_time(int framesApart, bool quits)
+    {
+        _h.GoHome();
+        Engine.Time.TimeScale = 0f; // the game clock standing still changes nothing: the rule runs on real time
+        Press(Key.Escape);
+        var stage = GameObject.FindAll<StageSystem>()[0];
+        Assert.Equal(DesktopTexts.QuitAgain, stage.Notice!.Shown);
+        Assert.False(_h.W.Host.QuitRequested);
+        _h.Step(framesApart - 2);
+        Assert.Equal(framesApart < 120, stage.Notice.Shown != ""); // the notice goes with its 2 s
+        Press(Key.Escape);
+        Assert.Equal(quits, _h.W.Host.QuitRequested);
+        if (!quits) Assert.Equal(DesktopTexts.QuitAgain, stage.Notice.Shown);
+    }
+
     [Fact]
     public void Space_on_home_starts_the_run_once()
     {

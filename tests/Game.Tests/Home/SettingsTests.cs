@@ -38,6 +38,51 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void The_volume_sliders_store_their_volumes_and_set_the_sources_volumes()
+    {
+        _h.GoHome();
+        AudioManager.AddTo(new GameObject("AudioManager"));
+        var s = OpenSettings();
+        Assert.Equal(1f, s.MusicVolumeSlider!.Value);
+        Assert.Equal(DesktopTexts.MasterVolume, s.MasterVolumeLable!.Value);
+        s.MusicVolumeSlider.Value = 0.4f;
+        s.MasterVolumeSlider!.Value = 0.5f;
+        s.EffectVolumeSlider!.Value = 0.8f;
+        Assert.Equal((50, 40, 80), (Prefs.GetInt(AudioManager.MasterVolumeKey), Prefs.GetInt(AudioManager.MusicVolumeKey), Prefs.GetInt(AudioManager.EffectVolumeKey)));
+        Assert.Equal(0.2f, AudioManager.BgMusic!.Volume, 0.001f);
+        Assert.All(AudioManager.SoundSourceArray.Skip(1), src => Assert.Equal(0.4f, src.Volume, 0.001f));
+        AudioManager.PlayBGMusicByType(AudioType.STEPBGM, 1, true);
+        Assert.Equal(0.4f, AudioManager.SoundSourceArray[1].Volume, 0.001f);
+        // The switches stay as they are beside the sliders: off is silent whatever the volume.
+        Assert.Equal("On", s.SoundText!.Value);
+
+        // A window in the background ducks the music only.
+        _h.W.Host.Script.SetFocused(false);
+        _h.Step();
+        Assert.Equal(0.2f * AudioManager.DuckLevel, AudioManager.BgMusic.Volume, 0.001f);
+        Assert.Equal(0.4f, AudioManager.SoundSourceArray[1].Volume, 0.001f);
+        _h.W.Host.Script.SetFocused(true);
+        _h.Step();
+        Assert.Equal(0.2f, AudioManager.BgMusic.Volume, 0.001f);
+    }
+
+    [Theory]
+    [InlineData(null, 1f)]
+    [InlineData(30, 0.3f)]
+    [InlineData(250, 1f)] // out of range: clamped
+    [InlineData(-5, 0f)]
+    public void Stored_volumes_are_read_back_clamped(int? stored, float expected)
+    {
+        _h.GoHome();
+        AudioManager.AddTo(new GameObject("AudioManager"));
+        if (stored is int v) Prefs.SetInt(AudioManager.EffectVolumeKey, v);
+        else Prefs.DeleteKey(AudioManager.EffectVolumeKey);
+        AudioManager.ReadVolumes();
+        Assert.Equal(expected, AudioManager.AudioEffectVolumns, 0.001f);
+        Assert.Equal(expected, AudioManager.SoundSourceArray[2].Volume, 0.001f);
+    }
+
+    [Fact]
     public void Music_and_sound_save_the_record_frames_and_language_are_written_at_once()
     {
         _h.GoHome();

@@ -45,17 +45,78 @@ public sealed class PauseTests : IDisposable
     }
 
     [Fact]
-    public void The_back_key_pauses_and_a_second_press_in_the_same_pause_quits()
+    public void The_back_key_pauses_a_second_press_resumes_and_no_press_in_a_battle_quits()
     {
         _w.StartRun();
-        _w.Step(150); // game time past 2 s, so the first press is not a quit
+        _w.Step(150);
         PressBack();
         Assert.True(GLogic.IsPause);
         Assert.True(PauseUI.Rendener);
-        Assert.False(_w.Host.QuitRequested);
-        _w.Step(180); // the frozen clock never lets the 2 s pass
+        _w.Step(180); // long after any two-press window, on a frozen game clock
         PressBack();
-        Assert.True(_w.Host.QuitRequested);
+        Assert.False(GLogic.IsPause);
+        Assert.False(PauseUI.Rendener);
+        PressBack();
+        PressBack();
+        PressBack();
+        Assert.False(_w.Host.QuitRequested);
+        Assert.True(GLogic.IsPause); // an odd number of presses leaves it paused
+    }
+
+    [Fact]
+    public void The_back_key_over_the_leave_run_question_answers_stay_and_keeps_the_pause()
+    {
+        _w.StartRun();
+        PressBack();
+        _w.Tap(PauseUI.HomeBtn!);
+        var tips = UI.GetUI<PauseTipsUI>("PauseTips")!;
+        Assert.True(tips.Rendener);
+        PressBack();
+        Assert.False(tips.Rendener);
+        Assert.True(PauseUI.Rendener);
+        Assert.True(GLogic.IsPause);
+    }
+
+    [Fact]
+    public void The_pause_card_labels_its_two_buttons_in_the_current_language()
+    {
+        _w.StartRun();
+        ScreenWorld.Hud.SetPauseEvent();
+        Assert.Equal(DesktopTexts.Home, PauseUI.HomeLabel!.Value);
+        Assert.Equal(DesktopTexts.Continue, PauseUI.ContinueLabel!.Value);
+        Assert.False(string.IsNullOrEmpty(PauseUI.HomeLabel.Value));
+        Assert.NotEqual(PauseUI.HomeLabel.Value, PauseUI.ContinueLabel.Value);
+    }
+
+    [Fact]
+    public void Losing_the_focus_in_a_running_room_opens_the_pause_screen_once()
+    {
+        _w.StartRun();
+        _w.Host.Script.SetFocused(false);
+        _w.Step();
+        Assert.True(GLogic.IsPause);
+        Assert.True(PauseUI.Rendener);
+        _w.Tap(PauseUI.ContinueBtn!); // as a bot, or a click that comes with the focus back
+        _w.Step(5);
+        Assert.False(GLogic.IsPause); // the same loss of focus does not pause again
+        _w.Host.Script.SetFocused(true);
+        _w.Step();
+        _w.Host.Script.SetFocused(false);
+        _w.Step();
+        Assert.True(GLogic.IsPause); // a new one does
+    }
+
+    [Fact]
+    public void Losing_the_focus_over_a_screen_that_paused_the_game_opens_no_pause_screen()
+    {
+        _w.StartRun();
+        GLogic.Pause(); // as the skill choice does
+        _w.Host.Script.SetFocused(false);
+        _w.Step(3);
+        Assert.Null(UI.GetUI<BattlePauseUI>("BattlePause"));
+        GLogic.Resume(); // the choice made while still in the background: the room pauses then
+        _w.Step();
+        Assert.True(PauseUI.Rendener);
     }
 
     [Fact]

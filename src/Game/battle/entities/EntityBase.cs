@@ -200,7 +200,7 @@ public abstract partial class EntityBase : Component
 
     void ShowText(int damage, bool iscrit, DamageType DType)
     {
-        string shown = (-damage).ToString(CultureInfo.InvariantCulture);
+        string shown = damage > 0 ? Numbers.Minus(damage) : Numbers.Of(-damage);
         if (iscrit)
         {
             CameraTrigger?.Invoke();
@@ -209,7 +209,7 @@ public abstract partial class EntityBase : Component
         else if (DType == DamageType.Burn)
             DemageText.getInstance().GetOneText(RiseTextType.Damage, shown, CommonSrc.ColorOrange, 45, Transform, DemageText.TextPath);
         else if (damage < 0)
-            DemageText.getInstance().GetOneText(RiseTextType.Recover, "+" + (-damage).ToString(CultureInfo.InvariantCulture), Color.Green, 45, Transform, DemageText.TextPath);
+            DemageText.getInstance().GetOneText(RiseTextType.Recover, Numbers.Plus(-damage), Color.Green, 45, Transform, DemageText.TextPath);
         else
             DemageText.getInstance().GetOneText(RiseTextType.Recover, shown, Color.White, 45, Transform, DemageText.TextPath);
     }

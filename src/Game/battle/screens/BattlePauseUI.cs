@@ -16,6 +16,8 @@ public sealed class BattlePauseUI : UIBase
     public Text? PuaseTips;
     public Text? GetSkilTip;
     public Image? BtnImg;
+    /// <summary>The labels under the home and continue buttons.</summary>
+    public Text? HomeLabel, ContinueLabel;
 
     public override void OnCreate()
     {
@@ -27,9 +29,11 @@ public sealed class BattlePauseUI : UIBase
         PuaseTips = FindComp<Text>("Tip");
         GetSkilTip = FindComp<Text>("SkillGet");
         BtnImg = FindComp<Image>("BtnImg");
-        HomeBtn?.OnClick.Set(OnHome);
-        ContinueBtn?.OnClick.Set(OnContinue);
-        VoiceBtn?.OnClick.Set(OnVoice);
+        HomeLabel = HomeBtn is null ? null : Find(HomeBtn.GameObject, "Label")?.GetComponent<Text>();
+        ContinueLabel = ContinueBtn is null ? null : Find(ContinueBtn.GameObject, "Label")?.GetComponent<Text>();
+        HomeBtn?.SetOnClick(OnHome);
+        ContinueBtn?.SetOnClick(OnContinue);
+        VoiceBtn?.SetOnClick(OnVoice);
     }
 
     public override void OnRendener(object? arg)
@@ -39,6 +43,8 @@ public sealed class BattlePauseUI : UIBase
         SkillList();
         if (PuaseTips is not null) PuaseTips.Value = ConstStr.Instance.SuspendTip;
         if (GetSkilTip is not null) GetSkilTip.Value = ConstStr.Instance.SuspendSkill;
+        if (HomeLabel is not null) HomeLabel.Value = DesktopTexts.Home;
+        if (ContinueLabel is not null) ContinueLabel.Value = DesktopTexts.Continue;
         SetSoundPicture(CommonSrc.playerData.SoundOpen);
         Obj.SetActive(true);
     }
@@ -47,6 +53,15 @@ public sealed class BattlePauseUI : UIBase
     {
         base.OnHide();
         Obj.SetActive(false);
+    }
+
+    /// <summary>The back key resumes the run (leaving it is the home button's); over the leave-run
+    /// question it answers "stay".</summary>
+    public override void OnUpdate()
+    {
+        if (!Rendener || !Input.TakeBack()) return;
+        if (UISystem.Instants?.GetUI<PauseTipsUI>("PauseTips") is { Rendener: true } tips) tips.Back?.InvokeClick();
+        else OnContinue();
     }
 
     void SetSoundPicture(bool on)

@@ -71,7 +71,7 @@ public sealed class BattleUI : UIBase
         BossMonsterHp = FindComp<Scrollbar>("BossMonsterHP");
         BossTip = Find(Obj, "BossTip");
         if (SkillDataGO is not null) SkillUICenterPos = SkillDataGO.Transform.LocalPosition;
-        Pause?.OnClick.Set(SetPauseEvent);
+        Pause?.SetOnClick(SetPauseEvent);
     }
 
     /// <summary>Shows the HUD for a hero. Every handler is taken off before it is put on, so a second showing
@@ -118,10 +118,10 @@ public sealed class BattleUI : UIBase
         Obj.SetActive(false);
     }
 
-    /// <summary>The device back key pauses too, while the HUD shows.</summary>
+    /// <summary>The device back key pauses too, while the HUD shows and nothing else holds the game paused.</summary>
     public override void OnUpdate()
     {
-        if (Rendener && Input.BackPressed) SetPauseEvent();
+        if (Rendener && !GLogic.IsPause && Input.TakeBack()) SetPauseEvent();
     }
 
     // ---- level counter ------------------------------------------------------------------------
