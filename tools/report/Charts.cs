@@ -172,7 +172,7 @@ public static class Charts
         var xs = all.Select(p => p.X).DefaultIfEmpty(50).ToList();
         var ys = all.Select(p => p.Y).Append(sets.Min(f => 100 * f.WinRate)).Append(sets.Max(f => 100 * f.WinRate)).ToList();
         plot.Axes.SetLimits(Math.Max(0, Math.Floor(xs.Min() / 10 - 0.5) * 10), Math.Min(105, Math.Ceiling(xs.Max() / 10 + 0.5) * 10 + 5),
-            Math.Max(0, Math.Floor(ys.Min() / 10) * 10 - 5), Math.Min(105, Math.Ceiling(ys.Max() / 10) * 10 + 5));
+            Math.Floor(ys.Min() / 10) * 10 - 5, Math.Min(105, Math.Ceiling(ys.Max() / 10) * 10 + 5));
         plot.Title(Skills.Title + " (in brackets: runs that took it)");
         plot.ShowLegend(Edge.Bottom);
         PlaceLabels(plot, labels, all);
@@ -186,6 +186,7 @@ public static class Charts
     static void PlaceLabels(Plot plot, List<(ScottPlot.Plottables.Text Text, double X, double Y)> labels, List<(double X, double Y)> points)
     {
         plot.RenderInMemory(Width, Height);
+        var area = plot.RenderManager.LastRender.DataRect;
         const float h = 15f;
         var taken = points.Select(p => plot.GetPixel(new Coordinates(p.X, p.Y))).Select(px => new PixelRect(px.X - 5, px.X + 5, px.Y + 5, px.Y - 5)).ToList();
         foreach (var (t, x, y) in labels.OrderBy(l => l.X))
@@ -197,6 +198,7 @@ public static class Charts
             foreach (var c in tries)
             {
                 var rect = new PixelRect(at.X + c.Dx, at.X + c.Dx + w, at.Y + c.Dy + h, at.Y + c.Dy);
+                if (rect.Left < area.Left || rect.Right > area.Right || rect.Top < area.Top || rect.Bottom > area.Bottom) continue;
                 if (taken.Any(r => Overlap(r, rect))) continue;
                 chosen = c;
                 break;
