@@ -22,6 +22,7 @@ public static class GameWiring
     static readonly Func<int> s_talentHeal = GearSums.TalentAddHp;
     static readonly Func<bool> s_openBag = GearScreens.OpenBag;
     static readonly Func<bool> s_openTalent = GearScreens.OpenTalent;
+    static readonly Func<string?> s_noReplay = static () => null;
 
     public static void Install()
     {
@@ -47,5 +48,8 @@ public static class GameWiring
         // The home bar's bag and talent tabs to their screens.
         HomeTabs.OpenBag = s_openBag;
         HomeTabs.OpenTalent = s_openTalent;
+
+        // Crash reports to the run's replay file, attached when one is sent: runs record no replay yet.
+        CrashReportSetup.RunReplayFile = s_noReplay;
     }
 }
