@@ -122,16 +122,7 @@ public sealed class BagPanelUI : Component
         RedPoint();
     }
 
-    static void Clear(Transform t)
-    {
-        for (int i = t.ChildCount - 1; i >= 0; i--)
-        {
-            var c = t.GetChild(i).GameObject;
-            if (c.GetComponent<GridItemUI>() is null) continue;
-            c.Transform.SetParent(null, false);
-            c.Destroy();
-        }
-    }
+    static void Clear(Transform? t) => GridItemUI.ClearCells(t);
 
     public int ItemRows { get; private set; }
     public int MatRows { get; private set; }
