@@ -168,10 +168,10 @@ def bags_ui():
     values = [
         node("LifeBox", (-170, 85), [rect((300, 56)), panel(SLATE, 28, 4)], [
             node("Heart", (-120, 0), [rect((40, 40)), picture("img/item/hp", aspect=True)]),
-            label("Life", (20, 0), (240, 50), "", 30, CREAM, "MiddleLeft")]),
+            node("Life", (20, 0), [rect((240, 50)), text("", 30, CREAM, "MiddleLeft", 2), tween("PunchScale", (1, 1, 1), (1.2, 1.2, 1), 0.3)])]),
         node("FightBox", (170, 85), [rect((300, 56)), panel(SLATE, 28, 4)], [
             node("Sword", (-120, 0), [rect((40, 40)), picture("img/equip/tip_weapon", aspect=True)]),
-            label("Fight", (20, 0), (240, 50), "", 30, CREAM, "MiddleLeft")]),
+            node("Fight", (20, 0), [rect((240, 50)), text("", 30, CREAM, "MiddleLeft", 2), tween("PunchScale", (1, 1, 1), (1.2, 1.2, 1), 0.3)])]),
     ]
     bar = [
         button("Compound", (-240, 10), (200, 72), YELLOW, [
@@ -347,7 +347,7 @@ def talent_ui():
     # board lifts the tapped slot; the highlight is a ring the code moves between the holders.
     mask = node("TalentMask", (2000, 2000), [rect((160, 160)), panel("#FFD23F40", 36, 8, border_color=YELLOW), group()])
     bottom = [
-        label("des", (0, -290), (600, 44), "", 30, CREAM),
+        node("des", (0, -290), [rect((600, 44)), text("", 30, CREAM, "MiddleCenter", 2), tween("PunchScale", (1, 1, 1), (1.25, 1.25, 1), 0.3)]),
         button("LevelUpBtn", (0, -385), (320, 110), YELLOW, [
             label("Uptxt", (0, 20), (300, 50), "", 36, INK, outline=0),
             node("Coin", (-46, -24), [rect((36, 36)), picture("img/item/gold", aspect=True)]),
