@@ -33,13 +33,16 @@ def finger():
     """The guide pointer: a cream hand-like pointer with a ring, tapping on a loop."""
     keys = lambda pairs: [{"Time": t, "Value": list(v)} for t, v in pairs]
     tap = {"Name": "tap", "Wrap": "Loop", "Length": 0.8, "Curves": [
-        {"Path": "Hand", "Position": keys([(0, (26, -26, 0)), (0.3, (14, -14, 0)), (0.45, (14, -14, 0)), (0.8, (26, -26, 0))]),
+        {"Path": "Hand", "Position": keys([(0, (30, -40, 0)), (0.3, (18, -28, 0)), (0.45, (18, -28, 0)), (0.8, (30, -40, 0))]),
          "Scale": keys([(0, (1, 1, 1)), (0.3, (0.9, 0.9, 1)), (0.8, (1, 1, 1))])},
         {"Path": "Ring", "Scale": keys([(0, (0.4, 0.4, 1)), (0.3, (0.5, 0.5, 1)), (0.8, (1.3, 1.3, 1))])},
     ]}
-    hand = node("Hand", (26, -26), [rect((64, 64))], [
-        node("Tip", (-14, 14), [rect((34, 34)), panel(CREAM, 17, 4)]),
-        node("Palm", (8, -8), [rect((44, 44)), panel(CREAM, 16, 4)]),
+    # A pointing hand: the raised finger's tip at the hand's top left touches the target, the palm below.
+    hand = node("Hand", (30, -40), [rect((64, 64))], [
+        node("Palm", (10, -22), [rect((46, 40)), panel(CREAM, 16, 4)]),
+        node("Thumb", (-14, -14), [rect((18, 26)), panel(CREAM, 9, 4)]),
+        node("Finger", (-2, 8), [rect((20, 50)), panel(CREAM, 10, 4)]),
+        node("Nail", (-2, 26), [rect((10, 10)), panel("#F3D9C0", 5)]),
     ])
     ring = node("Ring", (0, 0), [rect((80, 80)), panel("#FFD23F60", 40, 4, border_color=YELLOW)])
     root = {"name": "EquipFinger", "layer": "UI", "components": [rect((80, 80)),
