@@ -49,7 +49,7 @@ public sealed class GridItemUI : Component
 
     static Bag? Bag => LocalModelSys.Instance.Get<Bag>("Bag");
 
-    /// <summary>The clear button on top tints the quality frame: a resting mouse warms it, a press darkens it.</summary>
+    /// <summary>The clear button on top tints the quality frame: a press darkens it.</summary>
     protected override void Awake()
     {
         if (btn is not null && Bg is not null) btn.SetTargetGraphic(Bg);
