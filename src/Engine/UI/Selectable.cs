@@ -15,8 +15,30 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>Scale of the object while held (1: no change).</summary>
     public float PressedScale = 0.96f;
 
+    /// <summary>Which widget the keyboard's focus ring goes to first on a screen (higher first; among
+    /// equals, the first in reading order).</summary>
+    public int FocusPriority;
+
     bool _pressed;
     bool _scaled;
+
+    static readonly List<Selectable> s_all = new();
+
+    /// <summary>Every enabled widget of this kind, for the focus ring to choose among.</summary>
+    internal static IReadOnlyList<Selectable> All => s_all;
+
+    /// <summary>False for widgets the player does not press (a progress bar).</summary>
+    internal virtual bool Navigable => true;
+
+    static Selectable()
+    {
+        Core.Resetting += () => s_all.Clear();
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (!s_all.Contains(this)) s_all.Add(this);
+    }
 
     public bool IsPressed => _pressed && IsInteractable();
 
@@ -39,13 +61,25 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     internal Color CurrentTint => !IsInteractable() ? DisabledColor : _pressed ? PressedColor : NormalColor;
 
+    /// <summary>The graphic its states tint (another object's, such as a cell's frame under a clear button).</summary>
+    public void SetTargetGraphic(Graphic g)
+    {
+        if (TargetGraphic is { } old && old.TintSource == this) old.TintSource = null;
+        TargetGraphic = g;
+        g.TintSource = this;
+    }
+
     protected internal override void Awake()
     {
         TargetGraphic ??= GetComponent<Graphic>();
         if (TargetGraphic is not null) TargetGraphic.TintSource = this;
     }
 
-    protected internal override void OnDisable() => SetPressed(false);
+    protected internal override void OnDisable()
+    {
+        s_all.Remove(this);
+        SetPressed(false);
+    }
 
     public virtual void OnPointerDown(PointerEventData e)
     {
@@ -64,13 +98,28 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     }
 }
 
-/// <summary>A push button: runs <see cref="OnClick"/> when pressed and released over it while interactable.</summary>
+/// <summary>
+/// A push button: runs its click handler when pressed and released over it while interactable. A button
+/// has at most one handler and <see cref="SetOnClick"/> is the only way to set it, replacing the one
+/// before, so a screen that wires its buttons at every refresh still runs each action once per click.
+/// </summary>
 public sealed class Button : Selectable, IPointerClickHandler
 {
-    public readonly UIEvent OnClick = new();
+    readonly UIEvent _onClick = new();
+
+    /// <summary>Replaces the click handler; null leaves the button without one.</summary>
+    public void SetOnClick(Action? handler) => _onClick.Set(handler);
+
+    /// <summary>How many handlers are wired: 0 or 1.</summary>
+    public int ClickHandlerCount => _onClick.Count;
+
+    public bool HasClickHandler => _onClick.Count > 0;
+
+    /// <summary>Runs the click handler as a click would, without the pointer (keys, the built-in player).</summary>
+    public void InvokeClick() => _onClick.Invoke();
 
     public void OnPointerClick(PointerEventData e)
     {
-        if (IsInteractable()) OnClick.Invoke();
+        if (IsInteractable()) _onClick.Invoke();
     }
 }

@@ -1,3 +1,5 @@
+using Thumbstrike.Engine;
+
 namespace Thumbstrike.Game;
 
 /// <summary>
@@ -20,7 +22,10 @@ public static class GameWiring
     static readonly Func<AttributeBase?> s_wornGear = GearSums.Worn;
     static readonly Func<AttributeBase?> s_talentBoard = GearSums.Board;
     static readonly Func<int> s_talentHeal = GearSums.TalentAddHp;
-    static readonly Func<bool> s_noScreen = static () => false;
+    static readonly Func<bool> s_battleOwnsInput = FocusPause.BattleOwnsInput;
+    static readonly Func<bool> s_openBag = GearScreens.OpenBag;
+    static readonly Func<bool> s_openTalent = GearScreens.OpenTalent;
+    static readonly Func<string?> s_noReplay = static () => null;
 
     public static void Install()
     {
@@ -43,9 +48,14 @@ public static class GameWiring
         AttachAttri.TalentAttri = s_talentBoard;
         EntitySkill.TalentAddHp = s_talentHeal;
 
-        // The home bar's bag and talent tabs to their screens: none opens (the tab hands back to home)
-        // until those screens plug in.
-        HomeTabs.OpenBag = s_noScreen;
-        HomeTabs.OpenTalent = s_noScreen;
+        // The interface's keyboard and pad focus keeps out of a running room, where they steer the hero.
+        UINavigation.SuspendWhen = s_battleOwnsInput;
+
+        // The home bar's bag and talent tabs to their screens.
+        HomeTabs.OpenBag = s_openBag;
+        HomeTabs.OpenTalent = s_openTalent;
+
+        // Crash reports to the run's replay file, attached when one is sent: runs record no replay yet.
+        CrashReportSetup.RunReplayFile = s_noReplay;
     }
 }
