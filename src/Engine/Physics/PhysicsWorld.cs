@@ -55,7 +55,6 @@ internal static class PhysicsWorld
     static int s_stepStamp;
     static readonly Stack<List<Touch>> s_touchLists = new();
     static readonly Stack<Collision> s_collisions = new();
-    static readonly Comparison<Found> s_byDispatchOrder = CompareFound;
     static readonly Comparison<Touch> s_byPairOrder = CompareTouch;
 
     static PhysicsWorld()
@@ -535,7 +534,41 @@ internal static class PhysicsWorld
             }
         }
         for (int k = 0; k < s_still.Count; k++) StillSweepPairs(All[s_still[k]]);
-        s_found.AsSpan(0, s_foundCount).Sort(s_byDispatchOrder);
+        SortFound();
+    }
+
+    /// <summary>The dispatch order, by the lead's id, then the distance, then the other's id.</summary>
+    struct FoundKey
+    {
+        public long Lead, Other;
+        public float Dist;
+        public int Index;
+    }
+
+    static int CompareKeys(FoundKey x, FoundKey y)
+    {
+        int c = x.Lead.CompareTo(y.Lead);
+        if (c != 0) return c;
+        c = x.Dist.CompareTo(y.Dist);
+        return c != 0 ? c : x.Other.CompareTo(y.Other);
+    }
+
+    static FoundKey[] s_keys = new FoundKey[256];
+    static Found[] s_sorted = new Found[256];
+    // Made once: a sort given a comparer object makes a delegate of it on every call.
+    static readonly Comparison<FoundKey> s_byKey = CompareKeys;
+
+    /// <summary>Puts the pairs in dispatch order, sorting small keys rather than the pairs themselves.</summary>
+    static void SortFound()
+    {
+        int n = s_foundCount;
+        if (s_keys.Length < n) { s_keys = new FoundKey[s_found.Length]; s_sorted = new Found[s_found.Length]; }
+        if (s_sorted.Length < s_found.Length) s_sorted = new Found[s_found.Length];
+        for (int i = 0; i < n; i++) s_keys[i] = new FoundKey { Lead = s_found[i].LeadId, Other = s_found[i].OtherId, Dist = s_found[i].Dist, Index = i };
+        s_keys.AsSpan(0, n).Sort(s_byKey);
+        for (int i = 0; i < n; i++) s_sorted[i] = s_found[s_keys[i].Index];
+        Array.Clear(s_found, 0, n);
+        (s_found, s_sorted) = (s_sorted, s_found);
     }
 
     /// <summary>
@@ -635,14 +668,6 @@ internal static class PhysicsWorld
         f.LeadId = f.Lead.InstanceId; f.OtherId = f.Other.InstanceId;
         if (s_foundCount == s_found.Length) Array.Resize(ref s_found, s_found.Length * 2);
         s_found[s_foundCount++] = f;
-    }
-
-    static int CompareFound(Found x, Found y)
-    {
-        int c = x.LeadId.CompareTo(y.LeadId);
-        if (c != 0) return c;
-        c = x.Dist.CompareTo(y.Dist);
-        return c != 0 ? c : x.OtherId.CompareTo(y.OtherId);
     }
 
     static int CompareTouch(Touch x, Touch y)
