@@ -208,7 +208,7 @@ def bags_ui():
 # ---- detail and material -------------------------------------------------------------------------------
 
 def equip_data_view():
-    rows = [label("Des%d" % k, (0, 150 - k * 44), (520, 42), "", 28, CREAM, "MiddleLeft") for k in range(1, 6)]
+    rows = [label("Des%d" % k, (0, 70 - (k - 1) * 44), (520, 42), "", 28, CREAM, "MiddleLeft") for k in range(1, 6)]
     streng = [
         label("StrengDes", (0, -190), (520, 40), "", 28, YELLOW),
         node("MatBlock", (0, -240), [rect((520, 60))], [
@@ -318,13 +318,13 @@ def fuse_tip_ui():
 
 # ---- talents -------------------------------------------------------------------------------------------
 
-TALENT_POS = {k: ((k - 1) % 3 * 210 - 210, 300 - (k - 1) // 3 * 230) for k in range(1, 10)}
+TALENT_POS = {k: ((k - 1) % 3 * 210 - 210, 180 - (k - 1) // 3 * 220) for k in range(1, 10)}
 
 
 def talent_slot(k):
     x, y = TALENT_POS[k]
-    tip = node("ShowTip%d" % k, (0, 150), [rect((300, 150)), panel(CREAM, 22, 5)], [
-        node("Arrow", (0, -80), [rect((30, 30)), panel(CREAM, 6, 0)]),
+    tip = node("ShowTip%d" % k, (0, -150), [rect((300, 150)), panel(CREAM, 22, 5)], [
+        node("Arrow", (0, 80), [rect((30, 30)), panel(CREAM, 6, 0)]),
         node("Edge", (0, 0), [rect((300, 150)), panel(CLEAR, 22, 5)]),
         label("TipName", (0, 36), (280, 44), "", 30, INK, outline=0),
         label("TipDes", (0, -24), (280, 70), "", 26, INK, outline=0),
@@ -350,8 +350,8 @@ def talent_ui():
         label("des", (0, -290), (600, 44), "", 30, CREAM),
         button("LevelUpBtn", (0, -385), (320, 110), YELLOW, [
             label("Uptxt", (0, 20), (300, 50), "", 36, INK, outline=0),
-            node("Coin", (-50, -24), [rect((36, 36)), picture("img/item/gold", aspect=True)]),
-            label("GoldNum", (30, -24), (140, 40), "", 30, CREAM, "MiddleLeft", outline=2),
+            node("Coin", (-46, -24), [rect((36, 36)), picture("img/item/gold", aspect=True)]),
+            label("GoldNum", (40, -24), (120, 40), "", 30, CREAM, "MiddleLeft", outline=2),
         ], radius=30),
         node("NotLevel", (0, -385), [rect((500, 110)), panel(SLATE, 30, 5)], [
             node("Zh", (0, 20), [rect((480, 50))], [label("Num", (0, 0), (120, 50), "", 36, YELLOW), label("Pre", (-120, 0), (200, 50), "等级", 30, CREAM), label("Post", (120, 0), (200, 50), "解锁", 30, CREAM)]),

@@ -81,7 +81,7 @@ public sealed class TalentUI : UIBase
         CourseImage = Find(Obj, "CourseImage");
         Model = LocalModelSys.Instance.Get<RoleTalent>("RoleTalent");
         GreyMat = ResMgr.Load<UIMaterial>(CommonSrc.MatGreyPath, false);
-        ShowTipsMask?.SetOnClick(() => ShowTipsMask.GameObject.SetActive(false));
+        ShowTipsMask?.SetOnClick(HideTips);
         Cache = true;
     }
 
@@ -201,7 +201,7 @@ public sealed class TalentUI : UIBase
                 LevelUpBtn?.SetOnClick(StartPurchase);
             }
         }
-        ShowTipsMask?.GameObject.SetActive(false);
+        HideTips();
         for (int k = 1; k <= 9; k++)
         {
             int pos = k;
@@ -298,6 +298,14 @@ public sealed class TalentUI : UIBase
 
     public int TipShown { get; private set; }
 
+    /// <summary>The tip panel's own tap: the panel and the tip it shows go away.</summary>
+    void HideTips()
+    {
+        ShowTipsMask?.GameObject.SetActive(false);
+        for (int k = 1; k <= 9; k++) ShowTips[k]?.SetActive(false);
+        TipShown = 0;
+    }
+
     public void ShowTip(int pos)
     {
         for (int k = 1; k <= 9; k++) ShowTips[k]?.SetActive(false);
@@ -305,6 +313,8 @@ public sealed class TalentUI : UIBase
         if (Model?.At(pos) is not { } held || ShowTips[pos] is not { } tip) return;
         TipShown = pos;
         ShowTipsMask?.GameObject.SetActive(true);
+        // Its position's block in front of the others, so the tip is drawn over the next row.
+        tip.Transform.Parent?.SetAsLastSibling();
         tip.SetActive(true);
         Tweens.KillTarget(tip.Transform);
         tip.Transform.LocalScale = Vector3.One;

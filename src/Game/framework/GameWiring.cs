@@ -25,6 +25,7 @@ public static class GameWiring
     static readonly Func<bool> s_battleOwnsInput = FocusPause.BattleOwnsInput;
     static readonly Func<bool> s_openBag = GearScreens.OpenBag;
     static readonly Func<bool> s_openTalent = GearScreens.OpenTalent;
+    static readonly Func<string?> s_noReplay = static () => null;
 
     public static void Install()
     {
@@ -53,5 +54,8 @@ public static class GameWiring
         // The home bar's bag and talent tabs to their screens.
         HomeTabs.OpenBag = s_openBag;
         HomeTabs.OpenTalent = s_openTalent;
+
+        // Crash reports to the run's replay file, attached when one is sent: runs record no replay yet.
+        CrashReportSetup.RunReplayFile = s_noReplay;
     }
 }

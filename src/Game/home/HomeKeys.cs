@@ -22,6 +22,7 @@ public static class HomeKeys
     public static bool Back()
     {
         if (Loading) return false;
+        if (GearKeys.Back()) return true;
         foreach (var name in s_closable)
             if (Shown(name) is not null)
             {

@@ -172,8 +172,9 @@ public sealed class TalentScreenTests : IDisposable
         Assert.Equal(string.Format(ConstStr.Instance.TalentAtkSpeedShow, "300"), effect5.Value);
         var effect7 = ui.ShowTips[7]!.Transform.GetChild(3).GameObject.GetComponent<Text>()!;
         effect7.Value = "as it was";
-        _w.Tap(ui.ShowTipsMask); // the tip panel's own tap hides it
+        _w.Tap(ui.ShowTipsMask); // the tip panel's own tap hides it and its tip
         Assert.False(ui.ShowTipsMask.GameObject.ActiveSelf);
+        Assert.False(ui.ShowTips[5]!.ActiveSelf);
         _w.Tap(ui.Talents[7]!);
         Assert.Equal(7, ui.TipShown);
         Assert.Equal("as it was", effect7.Value);

@@ -45,10 +45,10 @@ public sealed class FocusRingTests : IDisposable
         _h.GoHome();
         _h.TapToggle(HomeWorld.Bar.SettingToggle!);
         _h.Step(2);
-        var path = Walk(by, "down", "down", "down", "down", "down", "down", "down", "down");
+        var path = Walk(by, "down", "down", "down", "down", "down", "down", "down", "down", "down");
         Assert.Equal(["MusicButton", "SoundButton", "FramesButton", "MasterVolumeSlider", "MusicVolumeSlider",
-            "EffectVolumeSlider", "LanguageBtn", "QuitBtn"], path);
-        Walk(by, "up", "up", "up");
+            "EffectVolumeSlider", "ShareButton", "LanguageBtn", "QuitBtn"], path);
+        Walk(by, "up", "up", "up", "up");
         Assert.Equal("MusicVolumeSlider", At);
         Walk(by, "left", "left", "left");
         Assert.Equal(70, Prefs.GetInt(AudioManager.MusicVolumeKey));
