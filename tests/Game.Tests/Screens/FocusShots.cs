@@ -53,6 +53,15 @@ public sealed class FocusShots
         h.Step(5);
         Ring(h.W, "focus-settings-" + lang, Key.Down, Key.Down, Key.Down, Key.Down);
         Assert.IsType<Slider>(UINavigation.Focused);
+
+        // Back to the home tab, then the first press of the two that quit.
+        h.W.Host.Script.KeyTap(Key.Escape);
+        h.Step(5);
+        Assert.True(HomeWorld.Shown("MainUI") && !HomeWorld.Shown("SettingUI"));
+        h.W.Host.Script.KeyTap(Key.Escape);
+        h.Step(10);
+        Assert.False(h.W.Host.QuitRequested);
+        h.Shot("quit-notice-" + lang);
     }
 
     [Theory]
