@@ -4,6 +4,9 @@ namespace Thumbstrike.Game;
 
 public static class Program
 {
+    /// <summary>The run record of --report, or none.</summary>
+    static RunRecordFile? OpenRecord(CommandLine cl) => cl.Report is { } dir ? new RunRecordFile(dir) : null;
+
     public static int Main(string[] args)
     {
         CommandLine cl;
@@ -26,6 +29,14 @@ public static class Program
             Console.Error.WriteLine($"thumbstrike: {fault.Message}");
             return fault.Code;
         }
+        RunRecordFile? opened;
+        try { opened = OpenRecord(cl); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"thumbstrike: cannot write the run record in {cl.Report}: {e.Message}");
+            return 2;
+        }
+        using var record = opened;
         GiveItems.Pending.AddRange(cl.Give);
         GameWiring.Install();
         if (cl.Bench is { } bench) return Benchmarks.Run(bench, cl);
@@ -34,8 +45,8 @@ public static class Program
         {
             Log.StandardErrorLevel = LogLevel.Warning;
             Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-            if (cl.Career) return AutoplayRuns.RunCareerHeadless(runs, cl.Seed ?? 1, cl.Content, cl.Profile, Console.Out);
-            return AutoplayRuns.RunMany(runs, cl.Seed ?? 1, cl.Content, Console.Out);
+            if (cl.Career) return AutoplayRuns.RunCareerHeadless(runs, cl.Seed ?? 1, cl.Content, cl.Profile, Console.Out, record);
+            return AutoplayRuns.RunMany(runs, cl.Seed ?? 1, cl.Content, Console.Out, record: record);
         }
         // Without a display the windowing library would end the process; say so and how to run without one.
         if (!cl.Headless || cl.Screenshot is not null)
@@ -67,8 +78,8 @@ public static class Program
             else GameBoot.Install(host);
             // The one line a normal run prints: where its full log is.
             Console.Error.WriteLine(Log.FilePath is { } logFile ? $"thumbstrike: started; the log is {logFile}" : "thumbstrike: started");
-            if (cl.Autoplay && cl.Career) return AutoplayRuns.RunCareer(host, 3, cl.Seed ?? 1, Console.Out, frameClock: host is HeadlessHost);
-            if (cl.Autoplay) return AutoplayRuns.RunOne(host, cl.Seed ?? 1);
+            if (cl.Autoplay && cl.Career) return AutoplayRuns.RunCareer(host, AutoplayRuns.WindowCareerRuns, cl.Seed ?? 1, Console.Out, frameClock: host is HeadlessHost, record);
+            if (cl.Autoplay) return AutoplayRuns.RunOne(host, cl.Seed ?? 1, record);
             int code = host.Run();
             return code;
         }

@@ -4,6 +4,7 @@ namespace Thumbstrike.Engine;
 /// Base of the widgets the player presses: interactable or not (also through the transparency groups
 /// above), and a look for each state that tints the target graphic (this object's graphic by default).
 /// </summary>
+[RequiresComponent(typeof(RectTransform))]
 public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler
 {
     public bool Interactable = true;
@@ -14,8 +15,30 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>Scale of the object while held (1: no change).</summary>
     public float PressedScale = 0.96f;
 
+    /// <summary>Which widget the keyboard's focus ring goes to first on a screen (higher first; among
+    /// equals, the first in reading order).</summary>
+    public int FocusPriority;
+
     bool _pressed;
     bool _scaled;
+
+    static readonly List<Selectable> s_all = new();
+
+    /// <summary>Every enabled widget of this kind, for the focus ring to choose among.</summary>
+    internal static IReadOnlyList<Selectable> All => s_all;
+
+    /// <summary>False for widgets the player does not press (a progress bar).</summary>
+    internal virtual bool Navigable => true;
+
+    static Selectable()
+    {
+        Core.Resetting += () => s_all.Clear();
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (!s_all.Contains(this)) s_all.Add(this);
+    }
 
     public bool IsPressed => _pressed && IsInteractable();
 
@@ -38,13 +61,25 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     internal Color CurrentTint => !IsInteractable() ? DisabledColor : _pressed ? PressedColor : NormalColor;
 
+    /// <summary>The graphic its states tint (another object's, such as a cell's frame under a clear button).</summary>
+    public void SetTargetGraphic(Graphic g)
+    {
+        if (TargetGraphic is { } old && old.TintSource == this) old.TintSource = null;
+        TargetGraphic = g;
+        g.TintSource = this;
+    }
+
     protected internal override void Awake()
     {
         TargetGraphic ??= GetComponent<Graphic>();
         if (TargetGraphic is not null) TargetGraphic.TintSource = this;
     }
 
-    protected internal override void OnDisable() => SetPressed(false);
+    protected internal override void OnDisable()
+    {
+        s_all.Remove(this);
+        SetPressed(false);
+    }
 
     public virtual void OnPointerDown(PointerEventData e)
     {

@@ -83,10 +83,11 @@ public static class AutoplayRuns
     /// One run in the host the program made: the bot plays until the run ends (then a short while for
     /// the summary) and the program stops, or until the frame limit or the window closes.
     /// </summary>
-    public static int RunOne(Host host, int seed)
+    public static int RunOne(Host host, int seed, RunRecordFile? record = null)
     {
         ExceptionCounter.Reset();
         var bot = Attach(host, seed);
+        bot.Stats.Record.Listen();
         var judge = new Judge();
         int linger = 0;
         bool reported = false;
@@ -99,16 +100,24 @@ public static class AutoplayRuns
             {
                 reported = true;
                 Console.WriteLine(Line(seed, bot.Stats, judge.Revives));
+                WriteRecord(record, "one", 1, seed, bot.Stats, judge.Revives);
             }
             if (++linger >= LingerFrames) host.Quit(ExceptionCounter.Count > 0 ? 1 : 0);
         };
         int code = host.Run();
-        if (!reported) Console.WriteLine(Line(seed, bot.Stats, judge.Revives));
+        if (!reported)
+        {
+            Console.WriteLine(Line(seed, bot.Stats, judge.Revives));
+            WriteRecord(record, "one", 1, seed, bot.Stats, judge.Revives);
+        }
         return code != 0 ? code : ExceptionCounter.Count > 0 ? 1 : 0;
     }
 
     /// <summary>A career in which no run starts for this long after the last one gives up (game seconds).</summary>
     public const int PowerWaitCapSeconds = 3 * 60 * 60;
+
+    /// <summary>Runs of a career in the window (without --runs): enough to see gear bought, worn, upgraded and fused between runs.</summary>
+    public const int WindowCareerRuns = 5;
 
     /// <summary>Where the headless career's clock starts: a fixed day, so a seed replays the same career.</summary>
     public static readonly DateTime CareerClockStart = new(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
@@ -119,7 +128,7 @@ public static class AutoplayRuns
     /// and starts each run). With <paramref name="frameClock"/> the wall clock runs with the frames, so a
     /// run that finds too little power waits for it in game time. A line per run, then the profile's figures.
     /// </summary>
-    public static int RunCareer(Host host, int runs, int seed, TextWriter output, bool frameClock)
+    public static int RunCareer(Host host, int runs, int seed, TextWriter output, bool frameClock, RunRecordFile? record = null)
     {
         ExceptionCounter.Reset();
         GearTaps.Reset();
@@ -140,6 +149,7 @@ public static class AutoplayRuns
                 between = 0;
                 done++;
                 output.WriteLine(Line(seed, bot.Stats, judge.Revives));
+                WriteRecord(record, "career", done, seed, bot.Stats, judge.Revives);
                 // A run that did not end by the rules is left through the pause screen, as a player would.
                 bot.LeaveRun = bot.Stats.End is RunEnd.Stuck or RunEnd.Timeout;
                 return;
@@ -164,7 +174,9 @@ public static class AutoplayRuns
                 if (done > 0)
                     output.WriteLine("  before run " + (done + 1).ToString(CultureInfo.InvariantCulture) + ": " + PoolReport.Line()
                                      + ", event handlers " + EventManage.HandlerCounts().Values.Sum().ToString(CultureInfo.InvariantCulture));
+                bot.Stats.Record.Stop();
                 bot.NewRun(fromHome: loading);
+                bot.Stats.Record.Listen();
                 judge = new Judge();
                 playing = true;
             }
@@ -199,7 +211,7 @@ public static class AutoplayRuns
     }
 
     /// <summary>A headless career on <paramref name="profileDir"/> (kept), or on a temporary profile (removed).</summary>
-    public static int RunCareerHeadless(int runs, int seed, string? contentDir, string? profileDir, TextWriter output)
+    public static int RunCareerHeadless(int runs, int seed, string? contentDir, string? profileDir, TextWriter output, RunRecordFile? record = null)
     {
         var dir = profileDir ?? Path.Combine(Path.GetTempPath(), "thumbstrike-career-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         ResetGame();
@@ -207,12 +219,19 @@ public static class AutoplayRuns
         using (var host = new HeadlessHost(new HostSettings { Headless = true, Paths = UserPaths.ForProfile(dir), LogToFile = false, ContentDir = contentDir, Seed = seed }))
         {
             GameBoot.Install(host);
-            code = RunCareer(host, runs, seed, output, frameClock: true);
+            code = RunCareer(host, runs, seed, output, frameClock: true, record);
         }
         CrashReportSetup.Uninstall();
         ResetGame();
         if (profileDir is null) try { Directory.Delete(dir, true); } catch (IOException) { }
         return code;
+    }
+
+    /// <summary>Finishes a run's record and writes its line, when the runs are recorded.</summary>
+    static void WriteRecord(RunRecordFile? record, string mode, int index, int seed, RunStats stats, int revives)
+    {
+        stats.Record.Finish(stats.Kills);
+        record?.Write(stats.Record.ToJson(mode, index, seed, stats, revives));
     }
 
     /// <summary>Calls back once a frame, after the game's own updates.</summary>
@@ -227,7 +246,7 @@ public static class AutoplayRuns
     /// each on a fresh temporary profile. Prints a line per run with the heap and pools after it, and the
     /// totals; returns 1 if any exception was logged.
     /// </summary>
-    public static int RunMany(int runs, int seed, string? contentDir, TextWriter output, int capSeconds = RunCapSeconds)
+    public static int RunMany(int runs, int seed, string? contentDir, TextWriter output, int capSeconds = RunCapSeconds, RunRecordFile? record = null)
     {
         int wins = 0, deaths = 0, stuck = 0, timeouts = 0, kills = 0, rooms = 0, errors = 0, exceptions = 0;
         long frames = 0;
@@ -237,6 +256,7 @@ public static class AutoplayRuns
             int s = seed + i;
             var (stats, revives, ex, err) = PlayHeadless(s, contentDir, output, capSeconds);
             output.WriteLine(Line(s, stats, revives));
+            record?.Write(stats.Record.ToJson("runs", i + 1, s, stats, revives));
             switch (stats.End)
             {
                 case RunEnd.Win: wins++; break;
@@ -270,12 +290,15 @@ public static class AutoplayRuns
             GameBoot.Install(host);
             var bot = Attach(host, seed);
             stats = bot.Stats;
+            stats.Record.Listen();
             int linger = 0;
             while (!host.QuitRequested)
             {
                 host.Step();
                 if (judge.Look(stats) != RunEnd.Playing && ++linger >= LingerFrames) break;
             }
+            stats.Record.Stop();
+            stats.Record.Finish(stats.Kills);
             output.WriteLine("  after seed " + seed.ToString(CultureInfo.InvariantCulture) + ": " + PoolReport.Line());
             errors = Log.ErrorCount;
         }

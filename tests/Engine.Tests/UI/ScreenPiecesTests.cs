@@ -159,4 +159,19 @@ public sealed class ScreenPiecesTests : IDisposable
         b.OnPointerClick(new PointerEventData());
         Assert.Equal((1, false), (second, b.HasClickHandler));
     }
+
+    [Fact]
+    public void A_clear_button_over_a_frame_tints_the_frame_it_is_given_while_pressed()
+    {
+        var frame = UIBuild.Panel(_canvas.Transform, "Frame", Vector2.Zero, new Vector2(100, 100), Color.White);
+        var b = UIBuild.Panel(frame.Transform, "btn", Vector2.Zero, new Vector2(100, 100), new Color(0, 0, 0, 0)).GameObject.AddComponent<Button>();
+        b.SetTargetGraphic(frame);
+        var over = new Vector2(360 * Canvas.Scale, Screen.Height - 640 * Canvas.Scale);
+        _host.Script.PointerDown(over);
+        _host.Step();
+        Assert.Equal(b.PressedColor, frame.FinalColor(1f));
+        _host.Script.PointerUp(over);
+        _host.Step();
+        Assert.Equal(Color.White, frame.FinalColor(1f));
+    }
 }
