@@ -139,7 +139,9 @@ public sealed class AutoplayBot : IInputSource
             // A button tapped a few times with its screen still up does nothing now: try the next one.
             if (button == _lastTap && ++_sameTaps >= 3) { _excluded.Add(button); _sameTaps = 0; return; }
             if (button != _lastTap) { _lastTap = button; _sameTaps = 0; }
-            _pointer = ScreenTaps.ViewPoint(button.GetComponent<RectTransform>()!);
+            // A button with no rect has no place on the screen to tap (a damaged layout): try the next one.
+            if (button.GetComponent<RectTransform>() is not { } rect) { _excluded.Add(button); return; }
+            _pointer = ScreenTaps.ViewPoint(rect);
             _down = true;
             _tapHold = 2;
             _tapRest = 20;

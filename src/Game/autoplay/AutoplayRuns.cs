@@ -116,6 +116,9 @@ public static class AutoplayRuns
     /// <summary>A career in which no run starts for this long after the last one gives up (game seconds).</summary>
     public const int PowerWaitCapSeconds = 3 * 60 * 60;
 
+    /// <summary>Runs of a career in the window (without --runs): enough to see gear bought, worn, upgraded and fused between runs.</summary>
+    public const int WindowCareerRuns = 5;
+
     /// <summary>Where the headless career's clock starts: a fixed day, so a seed replays the same career.</summary>
     public static readonly DateTime CareerClockStart = new(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
