@@ -35,8 +35,9 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>Leave the run for home through the pause screen (a career's run that got stuck).</summary>
     public bool LeaveRun;
 
-    /// <summary>Starts counting a new run (a career plays several on one bot).</summary>
-    public void NewRun() => Stats = new RunStats();
+    /// <summary>Starts counting a new run (a career plays several on one bot); <paramref name="fromHome"/>
+    /// when it is counted from its loading screen, before its first room.</summary>
+    public void NewRun(bool fromHome = false) => Stats = new RunStats(fromHome);
 
     // A swipe in progress: frames left and the step per frame (view pixels).
     int _swipeFrames;

@@ -165,8 +165,8 @@ public static class AutoplayRuns
             }
             // Between runs: the next one counts from the moment its loading screen shows (the first one of a
             // new profile, the tutorial, from its hero's arrival).
-            bool started = UISystem.Instants?.GetUI<UIBase>("LoadIngUI") is { Rendener: true }
-                           || (done == 0 && EngineObject.Exists(EntitySystem.Instance.Hero));
+            bool loading = UISystem.Instants?.GetUI<UIBase>("LoadIngUI") is { Rendener: true };
+            bool started = loading || (done == 0 && EngineObject.Exists(EntitySystem.Instance.Hero));
             if (UISystem.Instants?.GetUI<UIBase>("MainUI") is { Rendener: true }) bot.LeaveRun = false;
             if (started)
             {
@@ -175,7 +175,7 @@ public static class AutoplayRuns
                     output.WriteLine("  before run " + (done + 1).ToString(CultureInfo.InvariantCulture) + ": " + PoolReport.Line()
                                      + ", event handlers " + EventManage.HandlerCounts().Values.Sum().ToString(CultureInfo.InvariantCulture));
                 bot.Stats.Record.Stop();
-                bot.NewRun();
+                bot.NewRun(fromHome: loading);
                 bot.Stats.Record.Listen();
                 judge = new Judge();
                 playing = true;
