@@ -24,6 +24,8 @@ public sealed class CommandLine
     public int? Runs;
     public bool Career;
     public bool Verbose;
+    public string? Replay;
+    public bool Watch;
     public readonly List<(int Id, int N)> Give = new();
 
     sealed record Option(string Name, string? Arg, string Help, Action<CommandLine, string> Apply);
@@ -47,6 +49,8 @@ public sealed class CommandLine
         new("--runs", "N", "with --autoplay: N headless runs from --seed on (seed, seed+1, ...), a line each and a closing line of totals", (c, v) => c.Runs = PositiveInt("--runs", v)),
         new("--career", null, "with --autoplay: the runs (--runs N headless, else 3 in the window) in a row on one profile, through the home screen", (c, _) => c.Career = true),
         new("--give", "ID[:N]", "put equipment (level N) or a material or gold (N of it) into the profile before the game starts; repeatable", (c, v) => c.Give.Add(GiveItems.Parse(v) ?? throw new UsageException($"option --give needs ID or ID:N with whole numbers above 0, not '{v}'"))),
+        new("--replay", "FILE", "play a recorded run back headless and check it ends as recorded (summary line and end hash); exit 1 if it parts", (c, v) => c.Replay = v),
+        new("--watch", null, "with --replay: play it back in a window", (c, _) => c.Watch = true),
         new("--check-content", null, "check every table, level file, layout and prefab; print one line per fault and exit 1 if any", (c, _) => c.CheckContent = true),
         new("--bench", "NAME", "run a benchmark, print its figures and exit: " + string.Join(", ", Benchmarks.Names), (c, v) => c.Bench = Benchmarks.Check(v)),
     ];
@@ -76,7 +80,30 @@ public sealed class CommandLine
         if (cl.Ply is not null && cl.Chapter is null) throw new UsageException("option --ply goes with --chapter");
         if (cl.Runs is not null && !cl.Autoplay) throw new UsageException("option --runs goes with --autoplay");
         if (cl.Career && !cl.Autoplay) throw new UsageException("option --career goes with --autoplay");
+        if (cl.Watch && cl.Replay is null) throw new UsageException("option --watch goes with --replay");
         return cl;
+    }
+
+    /// <summary>Options that say where things are or how they are shown, not what the run does: a
+    /// replay does not keep them.</summary>
+    static readonly HashSet<string> s_notReplayed = ["--profile", "--content", "--screenshot", "--verbose", "--replay", "--watch", "--help"];
+
+    /// <summary>The arguments a replay keeps to start the run again the same way.</summary>
+    public static string[] ReplayedArgs(IReadOnlyList<string> args)
+    {
+        var kept = new List<string>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            int eq = a.IndexOf('=');
+            string name = a.StartsWith("--", StringComparison.Ordinal) && eq > 0 ? a[..eq] : a;
+            var opt = Array.Find(s_options, o => o.Name == name);
+            bool takesValue = opt?.Arg is not null && eq < 0;
+            if (s_notReplayed.Contains(name)) { if (takesValue) i++; continue; }
+            kept.Add(a);
+            if (takesValue && i + 1 < args.Count) kept.Add(args[++i]);
+        }
+        return kept.ToArray();
     }
 
     public static string HelpText()

@@ -98,12 +98,12 @@ public static class AutoplayRuns
             if (!reported)
             {
                 reported = true;
-                Console.WriteLine(Line(seed, bot.Stats, judge.Revives));
+                Console.WriteLine(ReplaySession.Summary = Line(seed, bot.Stats, judge.Revives));
             }
             if (++linger >= LingerFrames) host.Quit(ExceptionCounter.Count > 0 ? 1 : 0);
         };
         int code = host.Run();
-        if (!reported) Console.WriteLine(Line(seed, bot.Stats, judge.Revives));
+        if (!reported) Console.WriteLine(ReplaySession.Summary = Line(seed, bot.Stats, judge.Revives));
         return code != 0 ? code : ExceptionCounter.Count > 0 ? 1 : 0;
     }
 
@@ -174,7 +174,7 @@ public static class AutoplayRuns
             }
         };
         int code = host.Run();
-        output.WriteLine(ProfileLine(done));
+        output.WriteLine(ReplaySession.Summary = ProfileLine(done));
         return code != 0 ? code : ExceptionCounter.Count > 0 || done < runs ? 1 : 0;
     }
 
@@ -188,16 +188,21 @@ public static class AutoplayRuns
             $"profile after {runs} runs: level {d.Lv} (exp {d.Exp}), gold {d.CoinNum}, chapter {d.CurChapter} (furthest {d.MaxChapter}, best room {d.MaxPlies}), level rewards {d.LevelRewardId.Count}, gear {bag?.Equips.Count ?? 0}, materials {bag?.Materials.Count ?? 0}, power {d.CurPower}/{d.MaxPower}");
     }
 
-    /// <summary>A headless career on <paramref name="profileDir"/> (kept), or on a temporary profile (removed).</summary>
-    public static int RunCareerHeadless(int runs, int seed, string? contentDir, string? profileDir, TextWriter output)
+    /// <summary>A headless career on <paramref name="profileDir"/> (kept), or on a temporary profile (removed).
+    /// Its replay goes to <paramref name="replayFolder"/>; with <paramref name="replay"/> it plays that back instead.</summary>
+    public static int RunCareerHeadless(int runs, int seed, string? contentDir, string? profileDir, TextWriter output,
+        string? replayFolder = null, ReplayFile? replay = null)
     {
         var dir = profileDir ?? Path.Combine(Path.GetTempPath(), "thumbstrike-career-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         ResetGame();
         int code;
         using (var host = new HeadlessHost(new HostSettings { Headless = true, Paths = UserPaths.ForProfile(dir), LogToFile = false, ContentDir = contentDir, Seed = seed }))
         {
+            if (replay is not null) ReplaySession.BeginPlayback(host, replay);
+            else ReplaySession.Begin(host, ReplaySession.LaunchCareer, [runs.ToString(CultureInfo.InvariantCulture)], seed, replayFolder, "-career");
             GameBoot.Install(host);
             code = RunCareer(host, runs, seed, output, frameClock: true);
+            ReplaySession.End();
         }
         CrashReportSetup.Uninstall();
         ResetGame();
@@ -217,7 +222,7 @@ public static class AutoplayRuns
     /// each on a fresh temporary profile. Prints a line per run with the heap and pools after it, and the
     /// totals; returns 1 if any exception was logged.
     /// </summary>
-    public static int RunMany(int runs, int seed, string? contentDir, TextWriter output, int capSeconds = RunCapSeconds)
+    public static int RunMany(int runs, int seed, string? contentDir, TextWriter output, int capSeconds = RunCapSeconds, string? replayFolder = null)
     {
         int wins = 0, deaths = 0, stuck = 0, timeouts = 0, kills = 0, rooms = 0, errors = 0, exceptions = 0;
         long frames = 0;
@@ -225,7 +230,7 @@ public static class AutoplayRuns
         for (int i = 0; i < runs; i++)
         {
             int s = seed + i;
-            var (stats, revives, ex, err) = PlayHeadless(s, contentDir, output, capSeconds);
+            var (stats, revives, ex, err) = PlayHeadless(s, contentDir, output, capSeconds, replayFolder);
             output.WriteLine(Line(s, stats, revives));
             switch (stats.End)
             {
@@ -246,10 +251,13 @@ public static class AutoplayRuns
         return exceptions > 0 ? 1 : 0;
     }
 
-    /// <summary>One headless run from a fresh profile, through the start screen, until it ends.</summary>
-    public static (RunStats Stats, int Revives, int Exceptions, int Errors) PlayHeadless(int seed, string? contentDir, TextWriter output, int capSeconds = RunCapSeconds)
+    /// <summary>One headless run from a fresh profile, through the start screen, until it ends. Its replay
+    /// goes to <paramref name="replayFolder"/>; with <paramref name="replay"/> it plays that back instead.</summary>
+    public static (RunStats Stats, int Revives, int Exceptions, int Errors) PlayHeadless(int seed, string? contentDir, TextWriter output,
+        int capSeconds = RunCapSeconds, string? replayFolder = null, ReplayFile? replay = null)
     {
         var dir = Path.Combine(Path.GetTempPath(), "thumbstrike-autoplay-" + Environment.ProcessId + "-" + seed.ToString(CultureInfo.InvariantCulture));
+        if (replay is not null) ReplayRun.WriteProfile(dir, replay);
         ResetGame();
         ExceptionCounter.Reset();
         RunStats stats;
@@ -257,6 +265,9 @@ public static class AutoplayRuns
         int errors;
         using (var host = new HeadlessHost(new HostSettings { Headless = true, Paths = UserPaths.ForProfile(dir), LogToFile = false, ContentDir = contentDir, Seed = seed }))
         {
+            if (replay is not null) ReplaySession.BeginPlayback(host, replay);
+            else ReplaySession.Begin(host, ReplaySession.LaunchAutoplayRun, [capSeconds.ToString(CultureInfo.InvariantCulture)], seed, replayFolder,
+                "-seed" + seed.ToString(CultureInfo.InvariantCulture));
             GameBoot.Install(host);
             var bot = Attach(host, seed);
             stats = bot.Stats;
@@ -266,6 +277,8 @@ public static class AutoplayRuns
                 host.Step();
                 if (judge.Look(stats) != RunEnd.Playing && ++linger >= LingerFrames) break;
             }
+            ReplaySession.Summary = Line(seed, stats, judge.Revives);
+            ReplaySession.End();
             output.WriteLine("  after seed " + seed.ToString(CultureInfo.InvariantCulture) + ": " + PoolReport.Line());
             errors = Log.ErrorCount;
         }

@@ -1,3 +1,5 @@
+using Thumbstrike.Engine;
+
 namespace Thumbstrike.Game;
 
 /// <summary>
@@ -21,6 +23,8 @@ public static class GameWiring
     static readonly Func<AttributeBase?> s_talentBoard = GearSums.Board;
     static readonly Func<int> s_talentHeal = GearSums.TalentAddHp;
     static readonly Func<bool> s_noScreen = static () => false;
+    static readonly Func<ulong> s_battleHash = StateHash.Battle;
+    static readonly Func<string, string, string, string?> s_crashReplay = ReplaySession.SaveCrashReplay;
 
     public static void Install()
     {
@@ -47,5 +51,10 @@ public static class GameWiring
         // until those screens plug in.
         HomeTabs.OpenBag = s_noScreen;
         HomeTabs.OpenTalent = s_noScreen;
+
+        // Replays: the battle's state hashed once per game second into a recording, and the recording
+        // so far beside every crash report.
+        FrameTaps.StateHash = s_battleHash;
+        CrashReportSetup.SaveReplay = s_crashReplay;
     }
 }
