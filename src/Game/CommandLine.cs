@@ -26,6 +26,7 @@ public sealed class CommandLine
     public bool Verbose;
     public string? Replay;
     public bool Watch;
+    public bool ShowSaves;
     public readonly List<(int Id, int N)> Give = new();
 
     sealed record Option(string Name, string? Arg, string Help, Action<CommandLine, string> Apply);
@@ -51,6 +52,7 @@ public sealed class CommandLine
         new("--give", "ID[:N]", "put equipment (level N) or a material or gold (N of it) into the profile before the game starts; repeatable", (c, v) => c.Give.Add(GiveItems.Parse(v) ?? throw new UsageException($"option --give needs ID or ID:N with whole numbers above 0, not '{v}'"))),
         new("--replay", "FILE", "play a recorded run back headless and check it ends as recorded (summary line and end hash); exit 1 if it parts", (c, v) => c.Replay = v),
         new("--watch", null, "with --replay: play it back in a window", (c, _) => c.Watch = true),
+        new("--show-saves", null, "print 'saving SHA' before and 'saved SHA' after each write of the preference file (SHA-256 of its bytes), for the kill test", (c, _) => c.ShowSaves = true),
         new("--check-content", null, "check every table, level file, layout and prefab; print one line per fault and exit 1 if any", (c, _) => c.CheckContent = true),
         new("--bench", "NAME", "run a benchmark, print its figures and exit: " + string.Join(", ", Benchmarks.Names), (c, v) => c.Bench = Benchmarks.Check(v)),
     ];

@@ -27,6 +27,7 @@ public static class Program
             return fault.Code;
         }
         GiveItems.Pending.AddRange(cl.Give);
+        if (cl.ShowSaves) PrefsStore.Observer = ShowSave;
         GameWiring.Install();
         if (cl.Replay is { } replay) return ReplayRun.Run(replay, cl, Console.Out);
         if (cl.Bench is { } bench) return Benchmarks.Run(bench, cl);
@@ -82,6 +83,15 @@ public static class Program
             return 1;
         }
         finally { ReplaySession.Stop(); }
+    }
+
+    /// <summary>A line on standard output for each write of the preference file, as it starts and once it
+    /// is on disk, so a test that kills the game knows every state it had written.</summary>
+    static void ShowSave(string file, string text, bool done)
+    {
+        string sha = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(new System.Text.UTF8Encoding(false).GetBytes(text)));
+        Console.Out.WriteLine((done ? "saved " : "saving ") + sha);
+        Console.Out.Flush();
     }
 
     /// <summary>Starts what the command line asks for in the host and runs it to its end (a recorded

@@ -18,7 +18,9 @@ Usage (from the repository root; builds nothing, so build first):
     python3 tools/fuzz/fuzz.py --cases 200 --seed 7 --jobs 2 --keep /tmp/fuzz-kept
 
 It runs 3 cases at a time by default, each at low priority (nice), and leaves the rest of the machine to
-others; 1000 cases take some ten minutes. --keep DIR keeps the copies of crashed and uncaught cases.
+others; 1000 cases take some twenty minutes. The content and the build are copied once at the start, so
+a checkout or a build meanwhile does not mix into the run. --keep DIR keeps the copies of crashed and
+uncaught cases.
 """
 import argparse
 import json
@@ -270,11 +272,11 @@ def game_lines(profile, err, level):
 def one_case(args, i):
     rng = random.Random(args.seed * 1000003 + i)
     kind = KINDS[i % len(KINDS)]
-    work = tempfile.mkdtemp(prefix=f"thumbstrike-fuzz-{i}-")
+    work = tempfile.mkdtemp(prefix=f"thumbstrike-fuzz-{i}-", dir=args.base)
     copy = os.path.join(work, "content")
     result = {"case": i, "kind": kind}
     try:
-        copy_tree(CONTENT, copy)
+        copy_tree(args.content, copy)
         done = damage(rng, kind, copy)
         if done is None:
             result["skipped"] = True
@@ -324,6 +326,13 @@ def main():
     if not os.path.exists(args.binary):
         sys.exit(f"no build at {args.binary}: run  dotnet build -c Release Thumbstrike.sln  first")
     cases = [int(x) for x in args.only.split(",")] if args.only else list(range(args.cases))
+    # One snapshot of the content and the build for the whole run (the cases link to the snapshot).
+    args.base = tempfile.mkdtemp(prefix="thumbstrike-fuzz-")
+    args.content = os.path.join(args.base, "content-as-found")
+    shutil.copytree(CONTENT, args.content)
+    build = os.path.join(args.base, "build")
+    shutil.copytree(os.path.dirname(os.path.abspath(args.binary)), build)
+    args.binary = os.path.join(build, os.path.basename(args.binary))
     results, lock = [], threading.Lock()
 
     def task(i):
@@ -334,8 +343,11 @@ def main():
                 print(f"  {len(results)} of {len(cases)} cases", file=sys.stderr, flush=True)
         return r
 
-    with ThreadPoolExecutor(max_workers=args.jobs) as pool:
-        list(pool.map(task, cases))
+    try:
+        with ThreadPoolExecutor(max_workers=args.jobs) as pool:
+            list(pool.map(task, cases))
+    finally:
+        shutil.rmtree(args.base, ignore_errors=True)
     report(sorted(results, key=lambda r: r["case"]))
 
 

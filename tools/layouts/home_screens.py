@@ -314,20 +314,28 @@ def volume_row(y, label_name, slider_name):
     return [label(label_name, (-130, y), (260, 70), "", 36, INK, "MiddleLeft"), groove]
 
 
+def share_row(y):
+    """The player's say over crash reports and usage data: a label of up to two lines and its switch."""
+    kids = [label("ShareLable", (-130, y), (260, 84), "", 30, INK, "MiddleLeft")]
+    kids.append(button("ShareButton", (170, y), (220, 76), BLUE, [label("ShareText", (0, 2), (200, 70), "", 40, CREAM, outline=3)], radius=30))
+    return kids
+
+
 def setting_ui():
     rows = (setting_row(360, "MusicLable", "MusicButton", "MusicText")
             + setting_row(255, "SoundLable", "SoundButton", "SoundText")
             + setting_row(150, "FramesLable", "FramesButton", "FramesText")
             + volume_row(50, "MasterVolumeLable", "MasterVolumeSlider")
             + volume_row(-40, "MusicVolumeLable", "MusicVolumeSlider")
-            + volume_row(-130, "EffectVolumeLable", "EffectVolumeSlider"))
+            + volume_row(-130, "EffectVolumeLable", "EffectVolumeSlider")
+            + share_row(-218))
     return screen("SettingUI", backdrop() + [
         card("Card", (0, 15), (640, 1010), [
             node("Gear", (0, 470), [rect((120, 120)), picture("img/icon_1/icon_setting", aspect=True)]),
         ] + rows + [
-            node("Rule", (0, -200), [rect((560, 5)), panel("#2A234530", 2)]),
-            button("LanguageBtn", (0, -275), (540, 96), BLUE, [label("LanguageText", (0, 2), (500, 80), "", 42, CREAM, outline=3)], radius=32),
-            button("QuitBtn", (0, -400), (540, 100), RED, [label("QuitText", (0, 2), (500, 84), "", 42, CREAM, outline=3)], radius=34),
+            node("Rule", (0, -278), [rect((560, 5)), panel("#2A234530", 2)]),
+            button("LanguageBtn", (0, -343), (540, 88), BLUE, [label("LanguageText", (0, 2), (500, 76), "", 42, CREAM, outline=3)], radius=32),
+            button("QuitBtn", (0, -446), (540, 88), RED, [label("QuitText", (0, 2), (500, 76), "", 42, CREAM, outline=3)], radius=34),
         ]),
     ])
 

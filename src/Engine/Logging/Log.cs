@@ -64,8 +64,17 @@ public static class Log
         Write(LogLevel.Warning, message);
     }
 
+    [ThreadStatic] static Exception? t_exception;
+
+    /// <summary>While <see cref="Written"/> runs for a line of <see cref="Exception"/>: the exception; else null.</summary>
+    public static Exception? CurrentException => t_exception;
+
     public static void Exception(Exception e, string? where = null)
-        => Write(LogLevel.Error, (where is null ? "" : $"exception in {where}: ") + e);
+    {
+        t_exception = e;
+        try { Write(LogLevel.Error, (where is null ? "" : $"exception in {where}: ") + e); }
+        finally { t_exception = null; }
+    }
 
     public static void Write(LogLevel level, string message)
     {

@@ -129,7 +129,10 @@ internal static class OutlineShader
             ink = vec3(model[0][3], model[1][3], model[2][3]);
             float width = model[3][3];
             model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
-            mat3 normalMatrix = transpose(inverse(mat3(model)));
+            // The normal matrix without an inverse: each axis over its squared length (exact without shear).
+            mat3 lin0 = mat3(model);
+            vec3 s2 = max(vec3(dot(lin0[0], lin0[0]), dot(lin0[1], lin0[1]), dot(lin0[2], lin0[2])), vec3(1e-12));
+            mat3 normalMatrix = mat3(lin0[0] / s2.x, lin0[1] / s2.y, lin0[2] / s2.z);
         """ + "\n" + Grow + "\n" + """
             gl_Position = matProjection * matView * vec4(world, 1.0);
         }

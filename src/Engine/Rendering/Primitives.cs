@@ -25,10 +25,13 @@ internal static class PrimitiveMeshes
     /// </summary>
     internal readonly record struct Part(Mesh Mesh, Matrix4x4 Offset, Hull Hull, int Slot);
 
-    /// <summary>Below this size on screen (pixels of the view, across the piece's largest side) a round shape uses its small mesh.</summary>
+    /// <summary>Below this size on screen (pixels of the reference view, across the piece's largest side) a round shape uses its small mesh.</summary>
     public const float SmallPixels = 48f;
 
-    static Part[][]? s_full, s_small;
+    /// <summary>Below this size, its tiny mesh (shots, eyes, studs: a few pixels across).</summary>
+    public const float TinyPixels = 20f;
+
+    static Part[][]? s_full, s_small, s_tiny;
     static Part[] s_all = [];
     static int s_gen;
 
@@ -48,7 +51,11 @@ internal static class PrimitiveMeshes
     }
 
     /// <summary>The parts of a shape for a piece of this world size on screen (see <see cref="SmallPixels"/>).</summary>
-    public static Part[] ForSize(Primitive p, float pixelsAcross) => Get(p, pixelsAcross < SmallPixels);
+    public static Part[] ForSize(Primitive p, float pixelsAcross)
+    {
+        Ensure();
+        return (pixelsAcross < TinyPixels ? s_tiny : pixelsAcross < SmallPixels ? s_small : s_full)![(int)p];
+    }
 
     static void Ensure()
     {
@@ -60,6 +67,7 @@ internal static class PrimitiveMeshes
         var all = new List<Part>();
         s_full = Shapes(all, rings: 16, slices: 24, capRings: 10);
         s_small = Shapes(all, rings: 8, slices: 12, capRings: 5);
+        s_tiny = Shapes(all, rings: 6, slices: 8, capRings: 3);
         s_all = all.ToArray();
         s_gen = GfxContext.Generation;
     }

@@ -123,6 +123,7 @@ internal static class RenderWorld
             for (int i = 0; i < s_renderers.Count; i++)
             {
                 var r = s_renderers[i]!;
+                if (r.OnStage) continue;
                 if (r.IsTransparent) { s_transparent.Add(r); continue; }
                 if (batching && r is MeshRenderer mr && Gather(mr, cam)) continue;
                 DrawOne(r, cam);

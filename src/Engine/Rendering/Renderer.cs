@@ -31,6 +31,13 @@ public abstract class Renderer : Component
     /// <summary>Distance along the camera's view used to sort transparent things.</summary>
     internal virtual Vector3 SortPoint => Transform.Position;
 
-    protected internal override void OnEnable() => RenderWorld.Add(this);
+    /// <summary>Under a <see cref="ModelView"/>: drawn by that stage, not by the world's cameras (found when enabled).</summary>
+    internal bool OnStage;
+
+    protected internal override void OnEnable()
+    {
+        OnStage = ModelView.IsOnStage(this);
+        RenderWorld.Add(this);
+    }
     protected internal override void OnDisable() => RenderWorld.Remove(this);
 }

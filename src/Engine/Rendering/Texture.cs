@@ -63,11 +63,35 @@ public sealed class Texture : IResource, IDisposable
         return _uploaded;
     }
 
+    Texture? _grey;
+
+    /// <summary>The same picture in greys of the same brightness, made once from the pixels.</summary>
+    internal Texture Grey
+    {
+        get
+        {
+            if (_grey is not null || !_hasImage) return _grey ?? this;
+            // Pixel by pixel, keeping alpha (the platform's own greyscale drops it); pictures are small.
+            var copy = Raylib.ImageCopy(_image);
+            Raylib.ImageFormat(ref copy, PixelFormat.UncompressedR8G8B8A8);
+            for (int y = 0; y < copy.Height; y++)
+                for (int x = 0; x < copy.Width; x++)
+                {
+                    var c = Raylib.GetImageColor(copy, x, y);
+                    byte l = (byte)Math.Clamp((int)MathF.Round(0.299f * c.R + 0.587f * c.G + 0.114f * c.B), 0, 255);
+                    Raylib.ImageDrawPixel(ref copy, x, y, new Raylib_cs.Color(l, l, l, c.A));
+                }
+            return _grey = new Texture(ResourcePath + "#grey", copy) { Smooth = Smooth };
+        }
+    }
+
     public void Dispose()
     {
         if (_uploaded && _gen == GfxContext.Generation && Gfx.Ready) Raylib.UnloadTexture(_gpu);
         _uploaded = false;
         if (_hasImage) Raylib.UnloadImage(_image);
+        _grey?.Dispose();
+        _grey = null;
         _hasImage = false;
     }
 

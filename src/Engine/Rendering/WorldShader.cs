@@ -73,7 +73,11 @@ internal static class WorldShader
             model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor * tint;
-            fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
+            // The normal matrix of a turned and scaled piece without the cost of an inverse: each
+            // axis divided by its squared length (exact where there is no shear).
+            mat3 lin = mat3(model);
+            vec3 s2 = vec3(dot(lin[0], lin[0]), dot(lin[1], lin[1]), dot(lin[2], lin[2]));
+            fragNormal = normalize(lin * (vertexNormal / max(s2, vec3(1e-12))));
             gl_Position = mvp * model * vec4(vertexPosition, 1.0);
         }
         """;

@@ -24,6 +24,7 @@ public static class Resources
         ModelAsset.RegisterLoader();
         FontAsset.RegisterLoader();
         AudioClip.RegisterLoader();
+        UIMaterial.RegisterLoader();
     }
 
     public static ContentRoot Content

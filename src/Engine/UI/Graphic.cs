@@ -45,10 +45,16 @@ public abstract class Graphic : Component
     /// <summary>The button or toggle whose state tints this graphic (its pressed and disabled look).</summary>
     internal Selectable? TintSource;
 
+    /// <summary>How the graphic is drawn beyond its colour (grey); null draws as usual.</summary>
+    public UIMaterial? Material;
+
+    internal bool IsGrey => Material is { Grey: true };
+
     internal Color FinalColor(float alpha)
     {
         var c = Color;
         if (TintSource is { } s && Exists(s)) c *= s.CurrentTint;
+        if (IsGrey) c = UIMaterial.ToGrey(c);
         return c.WithAlpha(c.A * alpha);
     }
 

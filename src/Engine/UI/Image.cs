@@ -44,7 +44,7 @@ public sealed class Image : Graphic
             if (_fill <= 0f) return;
             if (FillMethod == FillMethod.Radial360 && _fill < 1f) { DrawRadial(a, color); return; }
             r = FillRect(r, out var uv);
-            if (Sprite is { } fs && fs.Texture.TryGet(out var ft))
+            if (Sprite is { } fs && TextureOf(fs).TryGet(out var ft))
             {
                 var px = fs.Pixels;
                 var src = new Rectangle(px.X + px.Width * uv.X, px.Y + px.Height * (1 - uv.YMax), px.Width * uv.Width, px.Height * uv.Height);
@@ -55,7 +55,7 @@ public sealed class Image : Graphic
             DrawPanel(r, a, color);
             return;
         }
-        if (Sprite is { } sprite && sprite.Texture.TryGet(out var tex))
+        if (Sprite is { } sprite && TextureOf(sprite).TryGet(out var tex))
         {
             if (PreserveAspect && sprite.Width > 0 && sprite.Height > 0) r = Fit(r, sprite.Width / sprite.Height);
             var dst = ToView(r);
@@ -82,6 +82,9 @@ public sealed class Image : Graphic
         }
         DrawPanel(r, a, color);
     }
+
+    /// <summary>The sprite's texture, or its grey twin under a grey material.</summary>
+    Texture TextureOf(Sprite s) => IsGrey ? s.Texture.Grey : s.Texture;
 
     void DrawPanel(Rect r, in UIDrawArgs a, Color color)
     {
@@ -130,10 +133,10 @@ public sealed class Image : Graphic
     {
         var v = ToView(a.Rect);
         var c = new Vector2(v.X + v.Width / 2, v.Y + v.Height / 2);
-        bool textured = Sprite is { } s && s.Texture.TryGet(out _);
+        bool textured = Sprite is { } s && TextureOf(s).TryGet(out _);
         Texture2D tex = default;
         Rect px = default;
-        if (textured) { Sprite!.Texture.TryGet(out tex); px = Sprite.Pixels; }
+        if (textured) { TextureOf(Sprite!).TryGet(out tex); px = Sprite!.Pixels; }
         RenderStats.Batch(textured ? tex.Id : Rlgl.GetTextureIdDefault(), DrawMode.Triangles, 24);
         Rlgl.SetTexture(textured ? tex.Id : Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Triangles);

@@ -128,3 +128,61 @@ public sealed class RectTransform : Component
         return Box(t.Parent, out scale);
     }
 }
+
+/// <summary>Moves and re-parents interface objects by their place on the canvas.</summary>
+public static class CanvasMoves
+{
+    /// <summary>
+    /// Puts the object under a new parent where it is now on the canvas, at the same drawn size: its
+    /// anchored position and scale are worked out again for the new parent's box and scale.
+    /// </summary>
+    public static void SetParentKeepingPlace(this Transform t, Transform parent)
+    {
+        var rt = t.GameObject.GetComponent<RectTransform>();
+        RectTransform.Box(t, out var scaleBefore);
+        var place = rt?.CanvasPosition ?? RectTransform.Box(t, out _).Center;
+        t.SetParent(parent, false);
+        RectTransform.Box(parent, out var parentScale);
+        var ls = t.LocalScale;
+        float sx = MathF.Abs(parentScale.X) < 1e-6f ? ls.X : scaleBefore.X / parentScale.X;
+        float sy = MathF.Abs(parentScale.Y) < 1e-6f ? ls.Y : scaleBefore.Y / parentScale.Y;
+        t.LocalScale = new Vector3(sx, sy, ls.Z);
+        if (rt is not null) rt.CanvasPosition = place;
+        else
+        {
+            var now = RectTransform.Box(t, out _).Center;
+            var lp = t.LocalPosition;
+            var d = (place - now) / new Vector2(MathF.Abs(parentScale.X) < 1e-6f ? 1 : parentScale.X, MathF.Abs(parentScale.Y) < 1e-6f ? 1 : parentScale.Y);
+            t.LocalPosition = new Vector3(lp.X + d.X, lp.Y + d.Y, lp.Z);
+        }
+    }
+
+    /// <summary>Moves the object's pivot on the canvas to the pivot of <paramref name="target"/> (followed
+    /// while it runs, so a target that moves is still reached).</summary>
+    public static Tween MoveToCanvas(this RectTransform rt, RectTransform target, float duration)
+    {
+        var start = rt.CanvasPosition;
+        float k = 0f;
+        return Tweens.To(() => k, v =>
+        {
+            k = v;
+            if (!Component.Exists(rt) || !Component.Exists(target)) return;
+            rt.CanvasPosition = Vector2.Lerp(start, target.CanvasPosition, v);
+        }, 1f, duration, rt.GameObject);
+    }
+
+    /// <summary>Moves the object's pivot on the canvas to a point given in <paramref name="space"/>'s own
+    /// box (anchored like a child at its centre).</summary>
+    public static Tween MoveToCanvas(this RectTransform rt, Transform space, Vector2 localPoint, float duration)
+    {
+        var start = rt.CanvasPosition;
+        float k = 0f;
+        return Tweens.To(() => k, v =>
+        {
+            k = v;
+            if (!Component.Exists(rt) || !EngineObject.Exists(space.GameObject)) return;
+            var box = RectTransform.Box(space, out var sc);
+            rt.CanvasPosition = Vector2.Lerp(start, box.Center + localPoint * sc, v);
+        }, 1f, duration, rt.GameObject);
+    }
+}

@@ -63,13 +63,28 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     }
 }
 
-/// <summary>A push button: runs <see cref="OnClick"/> when pressed and released over it while interactable.</summary>
+/// <summary>
+/// A push button: runs its click handler when pressed and released over it while interactable. A button
+/// has at most one handler and <see cref="SetOnClick"/> is the only way to set it, replacing the one
+/// before, so a screen that wires its buttons at every refresh still runs each action once per click.
+/// </summary>
 public sealed class Button : Selectable, IPointerClickHandler
 {
-    public readonly UIEvent OnClick = new();
+    readonly UIEvent _onClick = new();
+
+    /// <summary>Replaces the click handler; null leaves the button without one.</summary>
+    public void SetOnClick(Action? handler) => _onClick.Set(handler);
+
+    /// <summary>How many handlers are wired: 0 or 1.</summary>
+    public int ClickHandlerCount => _onClick.Count;
+
+    public bool HasClickHandler => _onClick.Count > 0;
+
+    /// <summary>Runs the click handler as a click would, without the pointer (keys, the built-in player).</summary>
+    public void InvokeClick() => _onClick.Invoke();
 
     public void OnPointerClick(PointerEventData e)
     {
-        if (IsInteractable()) OnClick.Invoke();
+        if (IsInteractable()) _onClick.Invoke();
     }
 }

@@ -49,7 +49,7 @@ public static class UIBuild
         var b = img.GameObject.AddComponent<Button>();
         var text = Label(img.Transform, "Text", label, Vector2.Zero, Vector2.Zero, 30);
         text.GetComponent<RectTransform>()!.Stretch();
-        if (onClick is not null) b.OnClick.Set(onClick);
+        if (onClick is not null) b.SetOnClick(onClick);
         return b;
     }
 }

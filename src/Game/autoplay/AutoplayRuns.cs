@@ -122,6 +122,7 @@ public static class AutoplayRuns
     public static int RunCareer(Host host, int runs, int seed, TextWriter output, bool frameClock)
     {
         ExceptionCounter.Reset();
+        GearTaps.Reset();
         if (frameClock) CommonSrc.UtcNow = static () => CareerClockStart.AddSeconds(Time.RealTime);
         var bot = Attach(host, seed);
         bot.Career = true;
@@ -185,7 +186,16 @@ public static class AutoplayRuns
         d.LevelRewardId.RemoveAll(string.IsNullOrEmpty);
         var bag = LocalModelSys.Instance.Get<Bag>("Bag");
         return string.Create(CultureInfo.InvariantCulture,
-            $"profile after {runs} runs: level {d.Lv} (exp {d.Exp}), gold {d.CoinNum}, chapter {d.CurChapter} (furthest {d.MaxChapter}, best room {d.MaxPlies}), level rewards {d.LevelRewardId.Count}, gear {bag?.Equips.Count ?? 0}, materials {bag?.Materials.Count ?? 0}, power {d.CurPower}/{d.MaxPower}");
+            $"profile after {runs} runs: level {d.Lv} (exp {d.Exp}), gold {d.CoinNum}, chapter {d.CurChapter} (furthest {d.MaxChapter}, best room {d.MaxPlies}), level rewards {d.LevelRewardId.Count}, gear {bag?.Equips.Count ?? 0}, materials {bag?.Materials.Count ?? 0}, power {d.CurPower}/{d.MaxPower}; worn {Worn(bag)}, talents {LocalModelSys.Instance.Get<RoleTalent>("RoleTalent")?.TalentGrade ?? 0}; on the screens: worn {GearTaps.Worn}, strengthened {GearTaps.Strengthened}, fused {GearTaps.Fused}, talents bought {GearTaps.Bought}");
+    }
+
+    static string Worn(Bag? bag)
+    {
+        if (bag is null) return "-";
+        var parts = new List<string>();
+        for (int slot = 1; slot <= 4; slot++)
+            if (bag.WearEquips.GetValueOrDefault(slot) is { } e) parts.Add(string.Create(CultureInfo.InvariantCulture, $"{slot}:{e.Id}/L{e.StrengthenLevel}"));
+        return parts.Count == 0 ? "none" : string.Join(" ", parts);
     }
 
     /// <summary>A headless career on <paramref name="profileDir"/> (kept), or on a temporary profile (removed).

@@ -10,10 +10,9 @@ namespace Thumbstrike.Game;
 public static class HomeTaps
 {
     /// <summary>The screens between runs: the generic button picker leaves them to this.</summary>
-    public static readonly HashSet<string> Screens = new(StringComparer.Ordinal)
-    {
-        "MainUI", "PowerTips", "SelectLevel", "OpenNewLevel", "LevelReward", "RewardTips", "SettingUI",
-    };
+    public static readonly HashSet<string> Screens = new(
+        ["MainUI", "PowerTips", "SelectLevel", "OpenNewLevel", "LevelReward", "RewardTips", "SettingUI", .. GearTaps.ScreenNames],
+        StringComparer.Ordinal);
 
     /// <summary>A tap, or a swipe across a strip by <see cref="SwipeUnits"/> canvas units (negative: to the left).</summary>
     public readonly record struct Action(string Screen, string Name, RectTransform? Target, UIVerticalScrollerMove? Strip, float SwipeUnits);
@@ -42,6 +41,8 @@ public static class HomeTaps
         }
         if (Shown<SettingUI>("SettingUI") is not null && UISystem.Instants.GetUI<CommonUI>("CommonPart") is { MainToggle: { } home })
             return home.IsInteractable() ? new Action("CommonPart", home.GameObject.Name, home.GetComponent<RectTransform>(), null, 0f) : null;
+        if (GearTaps.Pick(out bool busy) is { } gear) return gear;
+        if (busy) return null; // a gear or talent screen is busy: wait for it
         if (Shown<HomeUI>("MainUI") is not { } main) return null;
         if (main.LWRedPoint is { ActiveSelf: true }) return Tap("MainUI", main.LevelReward);
         if (d.CurChapter < Math.Min(d.MaxChapter, 2)) return Tap("MainUI", main.LevelButton);

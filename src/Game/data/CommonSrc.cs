@@ -51,6 +51,10 @@ public static partial class CommonSrc
     public const string EquipClotheTip = "img/equip/tip_clothes";
     public const string EquipPartsTip = "img/equip/tip_parts";
     public const string SkeletonEquip = "UI/Guide/EquipFinger";
+    public const string MatGreyPath = "Materail/GreyMat";
+    public const string GridItemSrc = "UI/GridItem";
+    public const string BagFxName = "FX_add_002";
+    public const string TalentUnLockIcon = "img/icon_2/icon_lord_talent_big_0";
 
     /// <summary>The wall clock (UTC); tests replace it. The game reads it through <see cref="Now"/>.</summary>
     public static Func<DateTime> UtcNow = () => DateTime.UtcNow;

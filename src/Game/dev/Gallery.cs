@@ -17,6 +17,7 @@ public static partial class Gallery
         ("World", BuildWorld),
         ("Animation and effects", BuildEffects),
         ("Model sheet", BuildModels),
+        ("Screen pieces", BuildScreenPieces),
     ];
 
     static int s_page;

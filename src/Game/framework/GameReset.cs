@@ -26,6 +26,7 @@ public static class GameReset
         DemageText.ResetForTests();
         RoomCounters.ResetForTests();
         TrackRequest.instance = new TrackRequest();
+        DataSharing.ResetForTests();
     }
 
     /// <summary>

@@ -22,9 +22,11 @@ public static class GameWiring
     static readonly Func<AttributeBase?> s_wornGear = GearSums.Worn;
     static readonly Func<AttributeBase?> s_talentBoard = GearSums.Board;
     static readonly Func<int> s_talentHeal = GearSums.TalentAddHp;
-    static readonly Func<bool> s_noScreen = static () => false;
+    static readonly Func<bool> s_openBag = GearScreens.OpenBag;
+    static readonly Func<bool> s_openTalent = GearScreens.OpenTalent;
     static readonly Func<ulong> s_battleHash = StateHash.Battle;
     static readonly Func<string, string, string, string?> s_crashReplay = ReplaySession.SaveCrashReplay;
+    static readonly Func<string?> s_crashReplayFile = static () => ReplaySession.LastCrashReplay;
 
     public static void Install()
     {
@@ -47,14 +49,14 @@ public static class GameWiring
         AttachAttri.TalentAttri = s_talentBoard;
         EntitySkill.TalentAddHp = s_talentHeal;
 
-        // The home bar's bag and talent tabs to their screens: none opens (the tab hands back to home)
-        // until those screens plug in.
-        HomeTabs.OpenBag = s_noScreen;
-        HomeTabs.OpenTalent = s_noScreen;
+        // The home bar's bag and talent tabs to their screens.
+        HomeTabs.OpenBag = s_openBag;
+        HomeTabs.OpenTalent = s_openTalent;
 
         // Replays: the battle's state hashed once per game second into a recording, and the recording
-        // so far beside every crash report.
+        // so far beside every crash report, attached when the report is sent.
         FrameTaps.StateHash = s_battleHash;
         CrashReportSetup.SaveReplay = s_crashReplay;
+        CrashReportSetup.RunReplayFile = s_crashReplayFile;
     }
 }

@@ -29,10 +29,11 @@ public static class NamedResources
         "AnglePanel", "BattlePause", "Battle_Main", "CommonPart", "GameOver", "LevelReward", "LoadIngUI", "MainUI",
         "NextLevelLoadUI", "OpenNewLevel", "PauseTips", "PowerTips", "ReviveTips", "RewardTips", "SelectLevel", "SettingUI",
         "SkillSelect", "SkillWheel",
+        "BagsUI", "EquipDataView", "MatDataView", "EquipFuseUI", "FuseTipUI", "TalentUI", "TalentShow",
     ];
 
     /// <summary>Fixed names that no code loads yet (kept for the screens that will), so not required of the content.</summary>
-    public static readonly string[] NotLoadedYet = [CommonSrc.SkeletonEquip];
+    public static readonly string[] NotLoadedYet = [];
 
     public static IEnumerable<(string Path, Type Kind)> All()
     {
@@ -40,6 +41,7 @@ public static class NamedResources
                  {
                      StartUp, GameMap, GameMap2, MapCreate.ExitPath, CommonSrc.HeroPath, CommonSrc.HeroSlider, DemageText.TextPath,
                      MonsterLifeSystem.MonsterSliderPath, BattlePauseUI.SkillItemSrc, CommonSrc.FxBurn,
+                     CommonSrc.SkeletonEquip, CommonSrc.GridItemSrc,
                  })
             yield return (p, typeof(Prefab));
         foreach (var p in Projectiles) yield return (p, typeof(Prefab));
@@ -49,9 +51,10 @@ public static class NamedResources
                  {
                      BattlePauseUI.OpenAudioPath, BattlePauseUI.CloseAudioPath, CommonSrc.BgFrame1, CommonSrc.BgFrame2, CommonSrc.BgFrame3,
                      CommonSrc.BgFrame4, CommonSrc.BgFrame5, CommonSrc.EquipWeaponTip, CommonSrc.EquipClotheTip, CommonSrc.EquipPartsTip,
-                     CommonUI.TalentOpenIcon, CommonUI.EquipOpenIcon, CommonUI.LockedIcon,
+                     CommonUI.TalentOpenIcon, CommonUI.EquipOpenIcon, CommonUI.LockedIcon, CommonSrc.TalentUnLockIcon,
                  })
             yield return (p, typeof(Texture));
+        yield return (CommonSrc.MatGreyPath, typeof(UIMaterial));
         yield return (ButtonSound, typeof(AudioClip));
         yield return (Music, typeof(AudioClip));
         yield return (FontAsset.DefaultPath, typeof(FontAsset));

@@ -332,8 +332,8 @@ public sealed class CommonUI : UIBase
 }
 
 /// <summary>
-/// What the bag and talent tabs open; each says whether a screen opened. Until their screens plug in, the
-/// tabs (locked or open by the record's flags) open nothing and hand back to the home tab.
+/// What the bag and talent tabs open; each says whether a screen opened (a tab whose screen does not open
+/// hands back to the home tab). The composition root plugs in the bag and talent screens.
 /// </summary>
 public static class HomeTabs
 {

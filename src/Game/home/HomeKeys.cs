@@ -52,7 +52,7 @@ public static class HomeKeys
 
     static void Click(Button? b)
     {
-        if (b is not null && b.IsInteractable()) b.OnClick.Invoke();
+        if (b is not null && b.IsInteractable()) b.InvokeClick();
     }
 
     static void Press()

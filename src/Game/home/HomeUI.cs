@@ -46,13 +46,13 @@ public sealed class HomeUI : UIBase
         LWRedPoint = Find(Obj, "LWRedPoint");
 
         if (PowerTxt is not null) PowerTxt.Value = TableMgr.GameConfigSetting.GetString("14", "Value");
-        BeginBtn?.OnClick.Set(BeginBtnClick);
-        LevelButton?.OnClick.Set(() =>
+        BeginBtn?.SetOnClick(BeginBtnClick);
+        LevelButton?.SetOnClick(() =>
         {
             Log.Info("点击单个关卡响应");
             UISystem.Instants?.OpenUI<SelectLevelUI>("SelectLevel", null);
         });
-        LevelReward?.OnClick.Set(() =>
+        LevelReward?.SetOnClick(() =>
         {
             HomeSound.Button();
             UISystem.Instants?.OpenUI<LevelRewardUI>("LevelReward", null);

@@ -63,7 +63,7 @@ public sealed class LevelRewardUI : UIBase
         GetOver = FindComp<Text>("GetOver");
         Back = FindComp<Button>("Back");
         RewardTip = FindComp<Text>("RewardTip");
-        Back?.OnClick.Set(() =>
+        Back?.SetOnClick(() =>
         {
             HomeSound.Button();
             UISystem.Instants?.Close("LevelReward");
@@ -101,7 +101,7 @@ public sealed class LevelRewardUI : UIBase
     }
 
     /// <summary>True while the collect button has its action (from a showing that found the step collectable until the collect).</summary>
-    public bool Collectable => GetBtn is not null && GetBtn.OnClick.Count > 0 && GetBtn.GameObject.ActiveSelf;
+    public bool Collectable => GetBtn is not null && GetBtn.ClickHandlerCount > 0 && GetBtn.GameObject.ActiveSelf;
 
     /// <summary>The current step: its title, freshly drawn rewards, and the button, the need or the collected text.</summary>
     public void SetShow()
@@ -125,7 +125,7 @@ public sealed class LevelRewardUI : UIBase
         if (LevelRewards.Reachable(d, LRId))
         {
             GetBtn?.GameObject.SetActive(true);
-            GetBtn?.OnClick.Set(Collect);
+            GetBtn?.SetOnClick(Collect);
             RewardDes?.GameObject.SetActive(false);
             GetOver?.GameObject.SetActive(false);
         }
@@ -212,8 +212,8 @@ public sealed class LevelRewardUI : UIBase
     /// <summary>Credits the shown rewards once, records the step and opens the notice.</summary>
     void Collect()
     {
-        GetBtn?.OnClick.Clear();
-        DoubleGet?.OnClick.Clear();
+        GetBtn?.SetOnClick(null);
+        DoubleGet?.SetOnClick(null);
         GetType = 1;
         var d = CommonSrc.playerData;
         for (int i = 0; i < RewardId.Count; i++)
@@ -243,7 +243,7 @@ public sealed class RewardTipsUI : UIBase
         Tip = FindComp<Text>("Tip");
         Des = FindComp<Text>("Des");
         CloseTxt = FindComp<Text>("CloseTxt");
-        Close?.OnClick.Set(() =>
+        Close?.SetOnClick(() =>
         {
             if (!Rendener) return;
             HomeSound.Button();

@@ -14,7 +14,7 @@ public sealed class PowerTipsUI : UIBase
         Back = FindComp<Button>("Close");
         TipDes = FindComp<Text>("TipDes");
         Title = FindComp<Text>("Title");
-        Back?.OnClick.Set(() =>
+        Back?.SetOnClick(() =>
         {
             HomeSound.Button();
             UISystem.Instants?.Close("PowerTips");

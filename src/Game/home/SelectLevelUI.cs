@@ -27,8 +27,8 @@ public sealed class SelectLevelUI : UIBase
         ChapterName = FindComp<Text>("Title");
         LockTxt = FindComp<Text>("LockText");
         u = FindComp<UIVerticalScrollerMove>("ScrollRect");
-        BackButton?.OnClick.Set(() => UISystem.Instants?.Close("SelectLevel"));
-        ConfirmBtn?.OnClick.Set(Confirm);
+        BackButton?.SetOnClick(() => UISystem.Instants?.Close("SelectLevel"));
+        ConfirmBtn?.SetOnClick(Confirm);
     }
 
     public override void OnRendener(object? arg)
@@ -93,7 +93,7 @@ public sealed class OpenNewLevelUI : UIBase
         ChapterDes = FindComp<Text>("ChapterDes");
         ChapterLength = FindComp<Text>("ChapterLength");
         LevelIcon = FindComp<Image>("LevelIcon");
-        BackBtn?.OnClick.Set(() =>
+        BackBtn?.SetOnClick(() =>
         {
             HomeSound.Button();
             UISystem.Instants?.Close("OpenNewLevel");

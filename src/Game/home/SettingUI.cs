@@ -16,6 +16,10 @@ public sealed class SettingUI : UIBase
     public Slider? MasterVolumeSlider, MusicVolumeSlider, EffectVolumeSlider;
     public Text? MasterVolumeLable, MusicVolumeLable, EffectVolumeLable;
 
+    /// <summary>The player's say over crash reports and usage data (<see cref="DataSharing"/>).</summary>
+    public Button? ShareButton;
+    public Text? ShareLable, ShareText;
+
     /// <summary>Frames a second with the frame setting on and off.</summary>
     public const int HighFps = 60, LowFps = 30;
 
@@ -35,6 +39,7 @@ public sealed class SettingUI : UIBase
         MasterVolumeLable = FindComp<Text>("MasterVolumeLable");
         MusicVolumeLable = FindComp<Text>("MusicVolumeLable");
         EffectVolumeLable = FindComp<Text>("EffectVolumeLable");
+        ShareLable = FindComp<Text>("ShareLable");
         Cache = true;
     }
 
@@ -79,11 +84,30 @@ public sealed class SettingUI : UIBase
         StateText(MusicText, CommonSrc.MusicStage);
         StateText(SoundText, CommonSrc.SoundStage);
         StateText(FramesText, CommonSrc.FramesStage);
-        MusicButton?.OnClick.Set(MusicSwitch);
-        SoundButton?.OnClick.Set(SoundSwitch);
-        FramesButton?.OnClick.Set(FramesSwitch);
-        LanguageBtn?.OnClick.Set(LanguageSwitch);
-        QuitBtn?.OnClick.Set(Restart);
+        MusicButton?.SetOnClick(MusicSwitch);
+        SoundButton?.SetOnClick(SoundSwitch);
+        FramesButton?.SetOnClick(FramesSwitch);
+        LanguageBtn?.SetOnClick(LanguageSwitch);
+        QuitBtn?.SetOnClick(Restart);
+        SetShareRow();
+    }
+
+    void SetShareRow()
+    {
+        if (ShareLable is not null) ShareLable.Value = DataSharing.Label;
+        ShareText = FindComp<Text>("ShareText");
+        ShareButton = FindComp<Button>("ShareButton");
+        if (ShareText is not null) ShareText.Value = OnOff(DataSharing.IsOn);
+        ShareButton?.SetOnClick(ShareSwitch);
+    }
+
+    /// <summary>Turns sharing over; from the moment it is off nothing more leaves the machine.</summary>
+    public void ShareSwitch()
+    {
+        if (ShareText is null) return;
+        DataSharing.Set(!DataSharing.IsOn);
+        ShareText.Value = OnOff(DataSharing.IsOn);
+        HomeSound.Button();
     }
 
     /// <summary>A volume slider: moving it stores the volume under its key and applies it at once.</summary>

@@ -30,7 +30,7 @@ public sealed class SplashUI : Component
 
     protected override void Awake()
     {
-        TouristButton?.OnClick.Set(BeginLoad);
+        TouristButton?.SetOnClick(BeginLoad);
         readTable = GetComponent<ReadTable>() ?? GameObject.AddComponent<ReadTable>();
         readTable.ReadAllTable();
         SplashGo?.SetActive(true);

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Thumbstrike.Engine;
 
 namespace Thumbstrike.Game;
@@ -15,30 +14,35 @@ public sealed class NullAttributionClient : IAttributionClient
     public void SendEvent(string name, IReadOnlyDictionary<string, string> values) { }
 }
 
-/// <summary>Appends each event as one JSON line to an outbox file, for an uploader or a person to read.</summary>
+/// <summary>
+/// Keeps each event in the local outbox, with a unique id and the time, for the sender (when a collector
+/// is configured) or a person to read. The event is on disk before the call returns. An event recorded
+/// while the player does not share data is marked so and never sent.
+/// </summary>
 public sealed class OutboxAttributionClient(string file) : IAttributionClient
 {
-    public string File { get; } = file;
+    public string File => Outbox.File;
+
+    public EventOutbox Outbox { get; } = new(file);
+
+    /// <summary>Called after an event is written (the sender wakes); never blocks.</summary>
+    public Action? Appended;
 
     public void SendEvent(string name, IReadOnlyDictionary<string, string> values)
     {
-        var line = JsonSerializer.Serialize(new Dictionary<string, object>
-        {
-            ["event"] = name,
-            ["time"] = CommonSrc.GetTimeStamp(false),
-            ["values"] = values,
-        }, new JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+        var e = new OutboxEvent(EventOutbox.NewId(), CommonSrc.GetTimeStamp(false), name, new Dictionary<string, string>(values), DataSharing.IsOn);
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(File)!);
-            System.IO.File.AppendAllText(File, line + "\n");
+            Outbox.Append(e);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception x) when (x is IOException or UnauthorizedAccessException)
         {
             // A profile found unwritable at start has been reported once already.
             if (Host.Current is not { ProfileWritable: false })
-                Log.WarningOnce("outbox:" + File, $"cannot write the event outbox {File}: {e.Message}");
+                Log.WarningOnce("outbox:" + File, $"cannot write the event outbox {File}: {x.Message}");
+            return;
         }
+        Appended?.Invoke();
     }
 }
 

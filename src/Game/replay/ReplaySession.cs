@@ -185,6 +185,7 @@ public static class ReplaySession
     /// </summary>
     public static string? SaveCrashReplay(string dir, string baseName, string message)
     {
+        LastCrashReplay = null;
         if (s_recorder is not { } recorder) return null;
         var snap = recorder.Snapshot();
         snap.CrashFrame = Time.FrameCount;

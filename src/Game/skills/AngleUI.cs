@@ -61,7 +61,7 @@ public sealed class AngleUI : UIBase
         {
             b.GameObject.SetActive(has);
             if (b.GetComponent<Image>() is { } img) img.Sprite = has ? SkillSelectUI.SkillPicture(id) : null;
-            b.OnClick.Set(has ? onClick : null);
+            b.SetOnClick(has ? onClick : null);
         }
         if (t is not null) t.Value = has ? CommonSrc.GetStringDes(TableMgr.SkillSetting.GetString(id, "NameId")) : "";
     }

@@ -169,11 +169,11 @@ public sealed class SkillSelectUI : UIBase
         var b0 = SRTrans is not null && SRTrans.ChildCount > 0 ? SRTrans.GetChild(0).GameObject.GetComponent<Button>() : null;
         switch (ListIndex)
         {
-            case 1: BtnSkillList1Id = s; b0?.OnClick.Set(_press1); break;
-            case 2: BtnSkillList2Id = s; b0?.OnClick.Set(_press2); break;
+            case 1: BtnSkillList1Id = s; b0?.SetOnClick(_press1); break;
+            case 2: BtnSkillList2Id = s; b0?.SetOnClick(_press2); break;
             default:
                 BtnSkillList3Id = s;
-                b0?.OnClick.Set(_press3);
+                b0?.SetOnClick(_press3);
                 AudioManager.PlayBGMusicByType(AudioType.SLOTROTION, 4, true);
                 IsRoll = true;
                 break;

@@ -93,8 +93,8 @@ public sealed class SkillWheelUI : UIBase
         if (Wheel is not null) Wheel.LocalRotation = Quaternion.Identity;
         LayoutFace();
         StartBtn?.GameObject.SetActive(true);
-        StartBtn?.OnClick.Set(_spin);
-        Mask?.OnClick.Clear();
+        StartBtn?.SetOnClick(_spin);
+        Mask?.SetOnClick(null);
         // The whole screen closes it only once the prize is given.
         if (Mask is not null) Mask.Interactable = false;
         base.OnRendener(arg);
@@ -275,9 +275,9 @@ public sealed class SkillWheelUI : UIBase
 
     void TurnEnd()
     {
-        StartBtn?.OnClick.Clear();
+        StartBtn?.SetOnClick(null);
         StartBtn?.GameObject.SetActive(false);
-        Mask?.OnClick.Set(_close);
+        Mask?.SetOnClick(_close);
         if (Mask is not null) Mask.Interactable = true;
         GetDrop();
         IsViewTime = true;
@@ -332,7 +332,7 @@ public sealed class SkillWheelUI : UIBase
     public override void OnHide()
     {
         IsViewTime = false;
-        Mask?.OnClick.Clear();
+        Mask?.SetOnClick(null);
         base.OnHide();
         if (RandomType == 3 && RandomData != 0) EventCenter.Call(EventDef.ShowSkillData, new SkillDataStruct(RandomData));
         if (EngineObject.Exists(CommonSrc.WheelLoop)) BarrierSystem.Instance?.Recovery(CommonSrc.WheelLoop!.GetComponent<BarrierBase>());

@@ -8,17 +8,45 @@ public sealed class AttributionStart : Component
 {
     [NotSerialized] public TrackingSettings Settings = TrackingSettings.Empty;
 
+    /// <summary>Posts the outbox to the collector while the player shares data; null without a collector address.</summary>
+    [NotSerialized] public EventSender? Sender;
+
+    public const string OutboxFile = "events.jsonl";
+
     protected override void Awake()
     {
         var paths = Host.Current?.Settings.Paths ?? UserPaths.Resolve();
         Settings = TrackingSettings.Load(paths);
         TrackRequest.instance.Device = DeviceInfo.ForProfile(paths);
-        var outbox = Path.Combine(paths.StateDir, "events.jsonl");
-        TrackRequest.instance.Client = new OutboxAttributionClient(outbox);
-        if (!Settings.HasAttribution)
+        var outbox = Path.Combine(paths.StateDir, OutboxFile);
+        var client = new OutboxAttributionClient(outbox);
+        TrackRequest.instance.Client = client;
+        if (Settings.HasAttribution) Log.Info($"event tracking: application {Settings.AppId}");
+        if (Settings.EventsUrl is not { } url)
+        {
             Log.Info($"event tracking is local: events go to {outbox}");
-        else
-            Log.Info($"event tracking: application {Settings.AppId}; events are kept in {outbox} for upload");
+            return;
+        }
+        Sender = new EventSender(client.Outbox, url);
+        client.Appended = Sender.Wake;
+        DataSharing.Changed += OnSharingChanged;
+        OnSharingChanged(DataSharing.Read());
+        Log.Info($"events are kept in {outbox} and posted to {ServiceAddress.Shown(url)} while the player shares data");
+    }
+
+    void OnSharingChanged(bool on)
+    {
+        if (on) Sender?.Start();
+        else Sender?.Stop();
+    }
+
+    protected override void OnDestroy()
+    {
+        DataSharing.Changed -= OnSharingChanged;
+        if (TrackRequest.instance.Client is OutboxAttributionClient c) c.Appended = null;
+        // What is not yet taken stays in the outbox for the next start.
+        Sender?.Dispose();
+        Sender = null;
     }
 
     public void onConversionDataSuccess(string text) => Log.Info("conversion data: " + text);

@@ -25,7 +25,7 @@ public sealed class PointerTests : IDisposable
     Button MakeButton(string name, Vector2 pos, Vector2 size, List<string> log, Transform? parent = null)
     {
         var b = UIBuild.Button(parent ?? _canvas.Transform, name, name, pos, size, Color.White);
-        b.OnClick.Set(() => log.Add(name));
+        b.SetOnClick(() => log.Add(name));
         return b;
     }
 
@@ -104,7 +104,7 @@ public sealed class PointerTests : IDisposable
     {
         int runs = 0;
         var b = UIBuild.Button(_canvas.Transform, "B", "B", Vector2.Zero, new(200, 200), Color.White);
-        for (int refresh = 0; refresh < 2; refresh++) b.OnClick.Set(() => runs++);
+        for (int refresh = 0; refresh < 2; refresh++) b.SetOnClick(() => runs++);
         Tap(Centre);
         b.Interactable = false;
         Tap(Centre);

@@ -122,6 +122,18 @@ public sealed class LoaderAgreementTests
     }
 
     [Fact]
+    public void Every_screen_the_code_opens_by_name_is_a_named_resource()
+    {
+        var src = System.IO.Path.Combine(ContentCopy.Shipped.Root, "..", "src", "Game");
+        Assert.SkipUnless(Directory.Exists(src), "the game's sources are not beside the content");
+        var opened = Directory.GetFiles(src, "*.cs", SearchOption.AllDirectories)
+            .SelectMany(f => Regex.Matches(File.ReadAllText(f), @"(?:OpenUI|GetUI|CloseUI)<\w+>\(""(\w+)""").Select(m => m.Groups[1].Value))
+            .ToHashSet();
+        Assert.NotEmpty(opened);
+        Assert.Empty(opened.Except(NamedResources.Screens));
+    }
+
+    [Fact]
     public void Every_resource_looking_constant_of_the_game_is_a_named_resource()
     {
         var tops = Directory.GetDirectories(ContentCopy.Shipped.ResourceDir).Select(d => System.IO.Path.GetFileName(d) + "/").ToArray();

@@ -183,11 +183,11 @@ public sealed class PowerTests : IDisposable
         Assert.Equal("img/icon_1/icon_hero_buyspace", bar.TalentIconGo.Sprite?.ResourcePath);
         Assert.True(bar.CourseSprite.ActiveSelf);
         _h.TapToggle(bar.TalentToggle);
-        // No talent screen is plugged in yet: the tab hands back to home instead of showing nothing.
-        Assert.True(HomeWorld.Shown("MainUI"));
-        Assert.True(bar.MainToggle!.IsOn);
-        Assert.False(bar.TalentToggle.IsOn);
+        // The open tab shows the talent board.
+        Assert.True(HomeWorld.Shown("TalentUI"));
+        Assert.True(bar.TalentToggle.IsOn);
         _h.TapToggle(bar.MainToggle!);
+        Assert.False(HomeWorld.Shown("TalentUI"));
         _h.TapToggle(bar.TalentToggle);
         Assert.Single(_h.W.Events.Events, e => e.Name == "首次打开天赋界面");
         Assert.True(D.IsTalentGuideOne);

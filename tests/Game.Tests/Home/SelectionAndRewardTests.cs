@@ -230,8 +230,8 @@ public sealed class SelectionAndRewardTests : IDisposable
         int shownGold = int.Parse(r.Items[0]!.Transform.GetChild(0).GameObject.GetComponent<Text>()!.Value[1..]);
         int shownMat = r.RewardNum[2];
         Assert.InRange(shownGold, 100, 119);
-        r.GetBtn!.OnClick.Invoke();
-        r.GetBtn.OnClick.Invoke(); // a second tap before the notice closes does nothing
+        r.GetBtn!.InvokeClick();
+        r.GetBtn.InvokeClick(); // a second tap before the notice closes does nothing
         _h.Step();
         Assert.Equal(coins + shownGold, D.CoinNum);
         Assert.Equal(23, D.CurPower); // no cap

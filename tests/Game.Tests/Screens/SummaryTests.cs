@@ -130,9 +130,9 @@ public sealed class SummaryTests : IDisposable
         _w.Tap(ui.MaskClose!);
         Assert.True(ui.Rendener);
         _w.Step(GameOverUI.TapFrames - 3);
-        Assert.Equal(0, ui.MaskClose!.OnClick.Count);
+        Assert.Equal(0, ui.MaskClose!.ClickHandlerCount);
         _w.Step(2);
-        Assert.Equal(1, ui.MaskClose.OnClick.Count);
+        Assert.Equal(1, ui.MaskClose.ClickHandlerCount);
         _w.Tap(ui.MaskClose);
         _w.Step();
         Assert.False(ui.Rendener);

@@ -31,9 +31,9 @@ public sealed class BattlePauseUI : UIBase
         BtnImg = FindComp<Image>("BtnImg");
         HomeLabel = HomeBtn is null ? null : Find(HomeBtn.GameObject, "Label")?.GetComponent<Text>();
         ContinueLabel = ContinueBtn is null ? null : Find(ContinueBtn.GameObject, "Label")?.GetComponent<Text>();
-        HomeBtn?.OnClick.Set(OnHome);
-        ContinueBtn?.OnClick.Set(OnContinue);
-        VoiceBtn?.OnClick.Set(OnVoice);
+        HomeBtn?.SetOnClick(OnHome);
+        ContinueBtn?.SetOnClick(OnContinue);
+        VoiceBtn?.SetOnClick(OnVoice);
     }
 
     public override void OnRendener(object? arg)
@@ -60,7 +60,7 @@ public sealed class BattlePauseUI : UIBase
     public override void OnUpdate()
     {
         if (!Rendener || !Input.TakeBack()) return;
-        if (UISystem.Instants?.GetUI<PauseTipsUI>("PauseTips") is { Rendener: true } tips) tips.Back?.OnClick.Invoke();
+        if (UISystem.Instants?.GetUI<PauseTipsUI>("PauseTips") is { Rendener: true } tips) tips.Back?.InvokeClick();
         else OnContinue();
     }
 

@@ -71,7 +71,7 @@ public sealed class BattleUI : UIBase
         BossMonsterHp = FindComp<Scrollbar>("BossMonsterHP");
         BossTip = Find(Obj, "BossTip");
         if (SkillDataGO is not null) SkillUICenterPos = SkillDataGO.Transform.LocalPosition;
-        Pause?.OnClick.Set(SetPauseEvent);
+        Pause?.SetOnClick(SetPauseEvent);
     }
 
     /// <summary>Shows the HUD for a hero. Every handler is taken off before it is put on, so a second showing

@@ -82,7 +82,7 @@ public sealed class GameOverUI : UIBase
         if (RewardTxt is not null) RewardTxt.Value = s.GGRewardTip;
         if (Chapter is not null) Chapter.Value = s.GGMoveChapter + c.ToString(CultureInfo.InvariantCulture);
 
-        MaskClose?.OnClick.Clear();
+        MaskClose?.SetOnClick(null);
         BeforExp = d.Exp;
         BeforeLv = d.Lv;
         if (Anim is not null && Anim.HasAnimation(GGAniIn)) Anim.SetAnimation(0, GGAniIn, false);
@@ -106,13 +106,13 @@ public sealed class GameOverUI : UIBase
         if (!Rendener) return;
         TimerClose++;
         TimerGGChild1++;
-        if (TimerClose == TapFrames) MaskClose?.OnClick.Set(_tap);
+        if (TimerClose == TapFrames) MaskClose?.SetOnClick(_tap);
     }
 
     public override void OnHide()
     {
         base.OnHide();
-        MaskClose?.OnClick.Clear();
+        MaskClose?.SetOnClick(null);
         CommonSrc.Save(CommonSrc.playerData);
         Obj.SetActive(false);
     }

@@ -23,8 +23,8 @@ public sealed class PauseTipsUI : UIBase
         RightTxt = FindComp<Text>("Text4");
         Back = FindComp<Button>("Back");
         Confirm = FindComp<Button>("Confirm");
-        Back?.OnClick.Set(OnBack);
-        Confirm?.OnClick.Set(OnConfirm);
+        Back?.SetOnClick(OnBack);
+        Confirm?.SetOnClick(OnConfirm);
     }
 
     public override void OnRendener(object? arg)

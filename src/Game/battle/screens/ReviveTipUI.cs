@@ -39,8 +39,8 @@ public sealed class ReviveTipUI : UIBase
         Measure(Engine.Time.UnscaledDeltaTime);
         Price = GameconfigSetting.GetInt("7", "Value");
         if (SpendTxt is not null) SpendTxt.Value = "X" + Price.ToString(CultureInfo.InvariantCulture);
-        SpendBtn?.OnClick.Set(OnSpend);
-        BackBtn?.OnClick.Set(OnBack);
+        SpendBtn?.SetOnClick(OnSpend);
+        BackBtn?.SetOnClick(OnBack);
     }
 
     /// <summary>
