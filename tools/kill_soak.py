@@ -118,29 +118,40 @@ def main():
     first = disk()
     last_saved = hashlib.sha256(first).hexdigest() if first is not None else None
     failures, saves, mid_write, played, states = [], 0, 0, 0, set()
+    clock = None
     started = time.time()
     for kill in range(1, args.kills + 1):
+        # The career's clock runs with its frames; a new start goes on from the clock of the last save, so
+        # that power recovery times written before the kill are not in the far future of the new process.
         cmd = [args.binary, "--autoplay", "--career", "--runs", "1000000", "--seed", str(args.seed * 100000 + kill),
-               "--profile", profile, "--show-saves"]
+               "--profile", profile, "--show-saves"] + (["--career-clock", clock] if clock else [])
         proc = subprocess.Popen(cmd, stdout=subprocess.PIPE, stderr=log, text=True, cwd=ROOT)
         lines = []
         reader = threading.Thread(target=lambda: lines.extend(proc.stdout), daemon=True)
         reader.start()
+        ended = None
         try:
             proc.wait(timeout=rnd.uniform(args.max, args.long) if rnd.random() < 0.1 else rnd.uniform(args.min, args.max))
-            failures.append(f"kill {kill}: the game ended by itself (exit code {proc.returncode}) before it was killed")
+            ended = proc.returncode
         except subprocess.TimeoutExpired:
             proc.send_signal(signal.SIGKILL)
             proc.wait()
         reader.join(timeout=10)
+        if ended is not None:
+            said = "".join(l for l in lines if not l.startswith(("saving", "saved"))).strip()[-300:]
+            failures.append(f"kill {kill}: the game ended by itself (exit code {ended}) before it was killed: {said}")
+            print(failures[-1], flush=True)
         pending = set()
         for line in lines:
-            word, _, sha = line.strip().partition(" ")
+            parts = line.split()
+            word, sha = (parts[0], parts[1]) if len(parts) >= 2 else ("", "")
             if word == "saving":
                 pending.add(sha)
             elif word == "saved":
                 saves += 1
                 last_saved, pending = sha, set()
+                if len(parts) >= 3:
+                    clock = parts[2]
             elif line.startswith("run seed"):
                 played += 1
         if pending:

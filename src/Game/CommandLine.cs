@@ -27,6 +27,7 @@ public sealed class CommandLine
     public string? Replay;
     public bool Watch;
     public bool ShowSaves;
+    public DateTime? CareerClock;
     public readonly List<(int Id, int N)> Give = new();
 
     sealed record Option(string Name, string? Arg, string Help, Action<CommandLine, string> Apply);
@@ -52,7 +53,8 @@ public sealed class CommandLine
         new("--give", "ID[:N]", "put equipment (level N) or a material or gold (N of it) into the profile before the game starts; repeatable", (c, v) => c.Give.Add(GiveItems.Parse(v) ?? throw new UsageException($"option --give needs ID or ID:N with whole numbers above 0, not '{v}'"))),
         new("--replay", "FILE", "play a recorded run back headless and check it ends as recorded (summary line and end hash); exit 1 if it parts", (c, v) => c.Replay = v),
         new("--watch", null, "with --replay: play it back in a window", (c, _) => c.Watch = true),
-        new("--show-saves", null, "print 'saving SHA' before and 'saved SHA' after each write of the preference file (SHA-256 of its bytes), for the kill test", (c, _) => c.ShowSaves = true),
+        new("--show-saves", null, "print 'saving SHA TIME' before and 'saved SHA TIME' after each write of the preference file (SHA-256 of its bytes, the game's clock), for the kill test", (c, _) => c.ShowSaves = true),
+        new("--career-clock", "TIME", "with --career --runs: the game's clock starts at TIME (UTC, as --show-saves prints it), to go on from where a killed career left off", (c, v) => c.CareerClock = Utc("--career-clock", v)),
         new("--check-content", null, "check every table, level file, layout and prefab; print one line per fault and exit 1 if any", (c, _) => c.CheckContent = true),
         new("--bench", "NAME", "run a benchmark, print its figures and exit: " + string.Join(", ", Benchmarks.Names), (c, v) => c.Bench = Benchmarks.Check(v)),
     ];
@@ -82,6 +84,7 @@ public sealed class CommandLine
         if (cl.Ply is not null && cl.Chapter is null) throw new UsageException("option --ply goes with --chapter");
         if (cl.Runs is not null && !cl.Autoplay) throw new UsageException("option --runs goes with --autoplay");
         if (cl.Career && !cl.Autoplay) throw new UsageException("option --career goes with --autoplay");
+        if (cl.CareerClock is not null && !(cl.Career && cl.Runs is not null)) throw new UsageException("option --career-clock goes with --career --runs");
         if (cl.Watch && cl.Replay is null) throw new UsageException("option --watch goes with --replay");
         return cl;
     }
@@ -126,6 +129,10 @@ public sealed class CommandLine
     static int Int(string name, string v)
         => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n
             : throw new UsageException($"option {name} needs a whole number, not '{v}'");
+
+    static DateTime Utc(string name, string v)
+        => DateTime.TryParse(v, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var t) ? t
+            : throw new UsageException($"option {name} needs a time such as 2026-01-01T00:00:00Z, not '{v}'");
 
     static int NonNegativeInt(string name, string v)
     {

@@ -37,7 +37,7 @@ public static class Program
             Log.StandardErrorLevel = LogLevel.Warning;
             Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
             string replays = ReplaySession.FolderOf(UserPaths.Resolve(cl.Profile));
-            if (cl.Career) return AutoplayRuns.RunCareerHeadless(runs, cl.Seed ?? 1, cl.Content, cl.Profile, Console.Out, replays);
+            if (cl.Career) return AutoplayRuns.RunCareerHeadless(runs, cl.Seed ?? 1, cl.Content, cl.Profile, Console.Out, replays, clockStart: cl.CareerClock);
             return AutoplayRuns.RunMany(runs, cl.Seed ?? 1, cl.Content, Console.Out, replayFolder: replays);
         }
         // Without a display the windowing library would end the process; say so and how to run without one.
@@ -90,7 +90,9 @@ public static class Program
     static void ShowSave(string file, string text, bool done)
     {
         string sha = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(new System.Text.UTF8Encoding(false).GetBytes(text)));
-        Console.Out.WriteLine((done ? "saved " : "saving ") + sha);
+        // The clock as the game has it (read past the recording: looking is no part of the run).
+        string clock = CommonSrc.UtcNow().ToString("o", System.Globalization.CultureInfo.InvariantCulture);
+        Console.Out.WriteLine((done ? "saved " : "saving ") + sha + " " + clock);
         Console.Out.Flush();
     }
 

@@ -110,7 +110,8 @@ public static class AutoplayRuns
     /// <summary>A career in which no run starts for this long after the last one gives up (game seconds).</summary>
     public const int PowerWaitCapSeconds = 3 * 60 * 60;
 
-    /// <summary>Where the headless career's clock starts: a fixed day, so a seed replays the same career.</summary>
+    /// <summary>Where the headless career's clock starts unless told otherwise (--career-clock): a fixed
+    /// day, so a seed plays the same career.</summary>
     public static readonly DateTime CareerClockStart = new(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
     /// <summary>
@@ -119,11 +120,12 @@ public static class AutoplayRuns
     /// and starts each run). With <paramref name="frameClock"/> the wall clock runs with the frames, so a
     /// run that finds too little power waits for it in game time. A line per run, then the profile's figures.
     /// </summary>
-    public static int RunCareer(Host host, int runs, int seed, TextWriter output, bool frameClock)
+    public static int RunCareer(Host host, int runs, int seed, TextWriter output, bool frameClock, DateTime? clockStart = null)
     {
+        var start = clockStart ?? CareerClockStart;
         ExceptionCounter.Reset();
         GearTaps.Reset();
-        if (frameClock) CommonSrc.UtcNow = static () => CareerClockStart.AddSeconds(Time.RealTime);
+        if (frameClock) CommonSrc.UtcNow = () => start.AddSeconds(Time.RealTime);
         var bot = Attach(host, seed);
         bot.Career = true;
         var judge = new Judge();
@@ -201,7 +203,7 @@ public static class AutoplayRuns
     /// <summary>A headless career on <paramref name="profileDir"/> (kept), or on a temporary profile (removed).
     /// Its replay goes to <paramref name="replayFolder"/>; with <paramref name="replay"/> it plays that back instead.</summary>
     public static int RunCareerHeadless(int runs, int seed, string? contentDir, string? profileDir, TextWriter output,
-        string? replayFolder = null, ReplayFile? replay = null)
+        string? replayFolder = null, ReplayFile? replay = null, DateTime? clockStart = null)
     {
         var dir = profileDir ?? Path.Combine(Path.GetTempPath(), "thumbstrike-career-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         ResetGame();
@@ -211,7 +213,7 @@ public static class AutoplayRuns
             if (replay is not null) ReplaySession.BeginPlayback(host, replay);
             else ReplaySession.Begin(host, ReplaySession.LaunchCareer, [runs.ToString(CultureInfo.InvariantCulture)], seed, replayFolder, "-career");
             GameBoot.Install(host);
-            code = RunCareer(host, runs, seed, output, frameClock: true);
+            code = RunCareer(host, runs, seed, output, frameClock: true, clockStart);
             ReplaySession.End();
         }
         CrashReportSetup.Uninstall();

@@ -53,6 +53,32 @@ public sealed class ReplayRunTests : IDisposable
         Assert.True(ReplayRun.Report("f", file, outcome, TextWriter.Null));
     }
 
+    [Fact]
+    public void A_run_in_a_window_played_back_headless_ends_with_the_same_summary_and_end_hash()
+    {
+        Assert.SkipUnless(HeadlessHost.DisplayAvailable, "no display: set DISPLAY to an X server (Xvfb will do) to open a window");
+        string folder = Path.Combine(_dir, "replays");
+        // The bot is the scripted input; the window gives the frames their real, uneven lengths.
+        string[] args = ["--autoplay", "--frames", "420", "--seed", "6"];
+        GameFixture.ResetGame();
+        using (var host = new WindowHost(new HostSettings { Frames = 420, Paths = UserPaths.ForProfile(Path.Combine(_dir, "window")), LogToFile = false, Seed = 6,
+                   WindowSizeGiven = true, WindowWidth = 360, WindowHeight = 640 }))
+        {
+            ReplaySession.Begin(host, ReplaySession.LaunchGame, args, 6, folder);
+            Program.Play(host, CommandLine.Parse(args), started: false);
+            ReplaySession.End();
+        }
+        var file = Latest(folder);
+        var lengths = new HashSet<float>();
+        foreach (var f in file.ReadFrames()) lengths.Add(f.Seconds);
+        Assert.True(lengths.Count > 1, "the window's frames all lasted the same");
+
+        var outcome = ReplayRun.Play(file, null, watch: false, TextWriter.Null);
+        var said = new StringWriter();
+        Assert.True(ReplayRun.Report("window", file, outcome, said), said.ToString());
+        Assert.Equal(file.Summary, outcome!.Summary);
+    }
+
     /// <summary>Throws once, on purpose, at a known frame.</summary>
     sealed class Thrower : Component
     {
@@ -122,6 +148,16 @@ public sealed class ReplayRunTests : IDisposable
         Assert.Equal(11, left.Length);
         Assert.Equal("notes.txt", left[0]);
         Assert.Equal($"replay-20260101-000003-000{ReplayFile.Extension}", left[1]);
+    }
+
+    [Fact]
+    public void A_replay_that_cannot_be_read_is_exit_code_2_with_its_name()
+    {
+        Directory.CreateDirectory(_dir);
+        string bad = Path.Combine(_dir, "bad" + ReplayFile.Extension);
+        File.WriteAllText(bad, "not a replay");
+        Assert.Equal(2, Program.Main(["--replay", bad]));
+        Assert.Equal(2, Program.Main(["--replay", Path.Combine(_dir, "missing" + ReplayFile.Extension)]));
     }
 
     [Theory]
