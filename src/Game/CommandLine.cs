@@ -23,6 +23,7 @@ public sealed class CommandLine
     public bool Autoplay;
     public int? Runs;
     public bool Career;
+    public string? Report;
     public bool Verbose;
     public string? Replay;
     public bool Watch;
@@ -50,6 +51,7 @@ public sealed class CommandLine
         new("--autoplay", null, "the built-in player plays through the game's own input (watch it in a window, or soak it headless)", (c, _) => c.Autoplay = true),
         new("--runs", "N", "with --autoplay: N headless runs from --seed on (seed, seed+1, ...), a line each and a closing line of totals", (c, v) => c.Runs = PositiveInt("--runs", v)),
         new("--career", null, "with --autoplay: the runs (--runs N headless, else 3 in the window) in a row on one profile, through the home screen", (c, _) => c.Career = true),
+        new("--report", "DIR", "with --autoplay: also write a JSON line per run into DIR/runs.jsonl, for the balance report", (c, v) => c.Report = v),
         new("--give", "ID[:N]", "put equipment (level N) or a material or gold (N of it) into the profile before the game starts; repeatable", (c, v) => c.Give.Add(GiveItems.Parse(v) ?? throw new UsageException($"option --give needs ID or ID:N with whole numbers above 0, not '{v}'"))),
         new("--replay", "FILE", "play a recorded run back headless and check it ends as recorded (summary line and end hash); exit 1 if it parts", (c, v) => c.Replay = v),
         new("--watch", null, "with --replay: play it back in a window", (c, _) => c.Watch = true),
@@ -86,12 +88,13 @@ public sealed class CommandLine
         if (cl.Career && !cl.Autoplay) throw new UsageException("option --career goes with --autoplay");
         if (cl.CareerClock is not null && !(cl.Career && cl.Runs is not null)) throw new UsageException("option --career-clock goes with --career --runs");
         if (cl.Watch && cl.Replay is null) throw new UsageException("option --watch goes with --replay");
+        if (cl.Report is not null && !cl.Autoplay) throw new UsageException("option --report goes with --autoplay");
         return cl;
     }
 
     /// <summary>Options that say where things are or how they are shown, not what the run does: a
     /// replay does not keep them.</summary>
-    static readonly HashSet<string> s_notReplayed = ["--profile", "--content", "--screenshot", "--verbose", "--replay", "--watch", "--help"];
+    static readonly HashSet<string> s_notReplayed = ["--profile", "--content", "--screenshot", "--verbose", "--replay", "--watch", "--help", "--report", "--show-saves"];
 
     /// <summary>The arguments a replay keeps to start the run again the same way.</summary>
     public static string[] ReplayedArgs(IReadOnlyList<string> args)

@@ -4,6 +4,9 @@ namespace Thumbstrike.Game;
 
 public static class Program
 {
+    /// <summary>The run record of --report, or none.</summary>
+    static RunRecordFile? OpenRecord(CommandLine cl) => cl.Report is { } dir ? new RunRecordFile(dir) : null;
+
     public static int Main(string[] args)
     {
         CommandLine cl;
@@ -26,6 +29,14 @@ public static class Program
             Console.Error.WriteLine($"thumbstrike: {fault.Message}");
             return fault.Code;
         }
+        RunRecordFile? opened;
+        try { opened = OpenRecord(cl); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"thumbstrike: cannot write the run record in {cl.Report}: {e.Message}");
+            return 2;
+        }
+        using var record = opened;
         GiveItems.Pending.AddRange(cl.Give);
         if (cl.ShowSaves) PrefsStore.Observer = ShowSave;
         GameWiring.Install();
@@ -37,8 +48,8 @@ public static class Program
             Log.StandardErrorLevel = LogLevel.Warning;
             Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
             string replays = ReplaySession.FolderOf(UserPaths.Resolve(cl.Profile));
-            if (cl.Career) return AutoplayRuns.RunCareerHeadless(runs, cl.Seed ?? 1, cl.Content, cl.Profile, Console.Out, replays, clockStart: cl.CareerClock);
-            return AutoplayRuns.RunMany(runs, cl.Seed ?? 1, cl.Content, Console.Out, replayFolder: replays);
+            if (cl.Career) return AutoplayRuns.RunCareerHeadless(runs, cl.Seed ?? 1, cl.Content, cl.Profile, Console.Out, record, replays, clockStart: cl.CareerClock);
+            return AutoplayRuns.RunMany(runs, cl.Seed ?? 1, cl.Content, Console.Out, record: record, replayFolder: replays);
         }
         // Without a display the windowing library would end the process; say so and how to run without one.
         if (!cl.Headless || cl.Screenshot is not null)
@@ -67,7 +78,7 @@ public static class Program
             using Host host = settings.Headless ? new HeadlessHost(settings) : new WindowHost(settings);
             ReplaySession.Begin(host, ReplaySession.LaunchGame, CommandLine.ReplayedArgs(args), settings.Seed.Value,
                 ReplaySession.FolderOf(UserPaths.Resolve(cl.Profile)));
-            int code = Play(host, cl, started: true);
+            int code = Play(host, cl, started: true, record);
             var (_, hash, file) = ReplaySession.End();
             if (file is not null) Console.Error.WriteLine($"thumbstrike: replay {file}, end hash {hash}");
             return code;
@@ -98,7 +109,7 @@ public static class Program
 
     /// <summary>Starts what the command line asks for in the host and runs it to its end (a recorded
     /// run and its replay both come through here).</summary>
-    public static int Play(Host host, CommandLine cl, bool started)
+    public static int Play(Host host, CommandLine cl, bool started, RunRecordFile? record = null)
     {
         if (cl.Scene is { } scene) DevScenes.Install(scene, host, cl.Page);
         else if (cl.Room is { } room) RoomSandbox.Install(host, room);
@@ -106,8 +117,8 @@ public static class Program
         else GameBoot.Install(host);
         // The one line a normal run prints: where its full log is.
         if (started) Console.Error.WriteLine(Log.FilePath is { } logFile ? $"thumbstrike: started; the log is {logFile}" : "thumbstrike: started");
-        if (cl.Autoplay && cl.Career) return AutoplayRuns.RunCareer(host, 3, cl.Seed ?? 1, Console.Out, frameClock: host is HeadlessHost);
-        if (cl.Autoplay) return AutoplayRuns.RunOne(host, cl.Seed ?? 1);
+        if (cl.Autoplay && cl.Career) return AutoplayRuns.RunCareer(host, 3, cl.Seed ?? 1, Console.Out, frameClock: host is HeadlessHost, record);
+        if (cl.Autoplay) return AutoplayRuns.RunOne(host, cl.Seed ?? 1, record);
         return host.Run();
     }
 }

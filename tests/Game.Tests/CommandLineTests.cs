@@ -26,6 +26,7 @@ public sealed class CommandLineTests
     [InlineData("--headless=yes", "takes no value")]
     [InlineData("--scene=nowhere", "unknown scene 'nowhere'")]
     [InlineData("--career", "--career goes with --autoplay")]
+    [InlineData("--report=out", "--report goes with --autoplay")]
     [InlineData("--give=1101:0", "ID or ID:N")]
     [InlineData("--give=-5", "ID or ID:N")]
     [InlineData("--give=1101:2:3", "ID or ID:N")]

@@ -133,6 +133,8 @@ def main_ui():
         node("PowerIcon", (-42, -38), [rect((48, 48)), picture("img/item/power")]),
         label("PowerTxt", (40, -38), (110, 50), "", 38, INK, "MiddleLeft"),
     ], radius=40)
+    # The keyboard's and the pad's focus starts on the start button.
+    next(c for c in start["components"] if c["type"] == "Button")["FocusPriority"] = 1
     title = node("TitleBand", (0, 445), [rect((560, 100)), panel(YELLOW, 50, 5)],
                  [label("TitleLable", (0, 0), (520, 90), "", 50, INK)])
     best = label("BestScore", (0, -62), (620, 64), "", 38, CREAM, outline=3)

@@ -25,6 +25,7 @@ public sealed class WindowHost : Host
     WindowPlacement? _pending;
     float _pendingAge;
     bool _fullscreen;
+    bool _handCursor;
 
     /// <summary>Opens the window; throws <see cref="NoDisplayException"/> before anything else when no display answers.</summary>
     public WindowHost(HostSettings settings) : base(RequireDisplay(settings))
@@ -159,9 +160,11 @@ public sealed class WindowHost : Host
     void UpdateViewRect()
     {
         _box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        // The view image has the monitor's own pixels behind each window unit, so it is drawn sharp.
-        var dpi = Raylib.GetWindowScaleDPI();
-        float scale = dpi.X > 0f && float.IsFinite(dpi.X) ? dpi.X : 1f;
+        // The view image has as many pixels as the window's framebuffer puts behind the view (more than
+        // one per window unit on a high-density monitor), so it is drawn sharp, never stretched up.
+        int sw = Raylib.GetScreenWidth(), rw = Raylib.GetRenderWidth();
+        float scale = sw > 0 && rw > 0 ? rw / (float)sw : 1f;
+        if (!float.IsFinite(scale) || scale < 1f) scale = 1f;
         _target.Ensure((int)MathF.Round(_box.Width * scale), (int)MathF.Round(_box.Height * scale));
     }
 
@@ -186,6 +189,13 @@ public sealed class WindowHost : Host
         var dst = new Rectangle(_box.X, _box.Y, _box.Width, _box.Height);
         Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndDrawing();
+        // The pointer turns into a hand over whatever it can press.
+        bool hand = UINavigation.Hovered is not null;
+        if (hand != _handCursor)
+        {
+            _handCursor = hand;
+            Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
+        }
     }
 
     public override bool SaveScreenshot(string file) => _target.Save(file);

@@ -50,6 +50,20 @@ public static class Input
 
     static bool s_backTaken;
 
+    /// <summary>Takes a key's press out of this frame: whoever handled it (a screen's own shortcut, the
+    /// focus ring) leaves nobody after it to handle it again.</summary>
+    public static void Consume(Key k)
+    {
+        var list = s_now.KeysPressed;
+        for (int i = list.Count - 1; i >= 0; i--) if (list[i] == k) list.RemoveAt(i);
+    }
+
+    /// <summary>Takes a pad button's press out of this frame (it still reads as held).</summary>
+    public static void ConsumePad(PadButton b)
+    {
+        if (PadPressed(b)) s_prev.PadButtonsDown.Add(b);
+    }
+
     /// <summary>The back key, to the first one who asks this frame: what one screen did with it (close,
     /// resume, pause) no other screen does as well in the same frame.</summary>
     public static bool TakeBack()

@@ -10,12 +10,36 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public Graphic? TargetGraphic;
     public Color NormalColor = Color.White;
     public Color PressedColor = new(0.75f, 0.75f, 0.75f);
+    /// <summary>The look while a mouse rests over it (desktop), when interactable and not held.</summary>
+    public Color HighlightedColor = new(1f, 0.93f, 0.72f);
     public Color DisabledColor = new(0.6f, 0.6f, 0.6f, 0.6f);
     /// <summary>Scale of the object while held (1: no change).</summary>
     public float PressedScale = 0.96f;
 
+    /// <summary>Which widget the keyboard's focus ring goes to first on a screen (higher first; among
+    /// equals, the first in reading order).</summary>
+    public int FocusPriority;
+
     bool _pressed;
     bool _scaled;
+
+    static readonly List<Selectable> s_all = new();
+
+    /// <summary>Every enabled widget of this kind, for the focus ring to choose among.</summary>
+    internal static IReadOnlyList<Selectable> All => s_all;
+
+    /// <summary>False for widgets the player does not press (a progress bar).</summary>
+    internal virtual bool Navigable => true;
+
+    static Selectable()
+    {
+        Core.Resetting += () => s_all.Clear();
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (!s_all.Contains(this)) s_all.Add(this);
+    }
 
     public bool IsPressed => _pressed && IsInteractable();
 
@@ -36,7 +60,18 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         return true;
     }
 
-    internal Color CurrentTint => !IsInteractable() ? DisabledColor : _pressed ? PressedColor : NormalColor;
+    /// <summary>A mouse rests over it (set by the event system; touches never hover).</summary>
+    public bool IsHovered { get; internal set; }
+
+    internal Color CurrentTint => !IsInteractable() ? DisabledColor : _pressed ? PressedColor : IsHovered ? HighlightedColor : NormalColor;
+
+    /// <summary>The graphic its states tint (another object's, such as a cell's frame under a clear button).</summary>
+    public void SetTargetGraphic(Graphic g)
+    {
+        if (TargetGraphic is { } old && old.TintSource == this) old.TintSource = null;
+        TargetGraphic = g;
+        g.TintSource = this;
+    }
 
     protected internal override void Awake()
     {
@@ -44,7 +79,11 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         if (TargetGraphic is not null) TargetGraphic.TintSource = this;
     }
 
-    protected internal override void OnDisable() => SetPressed(false);
+    protected internal override void OnDisable()
+    {
+        s_all.Remove(this);
+        SetPressed(false);
+    }
 
     public virtual void OnPointerDown(PointerEventData e)
     {

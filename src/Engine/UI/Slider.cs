@@ -112,6 +112,9 @@ public sealed class Slider : Selectable, IDragHandler, IPointerClickHandler
 /// </summary>
 public sealed class Scrollbar : Selectable, IDragHandler
 {
+    /// <summary>A bar is dragged or shows progress; the focus ring passes it by.</summary>
+    internal override bool Navigable => false;
+
     public RectTransform? HandleRect;
     public SliderDirection Direction = SliderDirection.LeftToRight;
     [SerializeField] float value;

@@ -37,6 +37,7 @@ internal static class UIWorld
     {
         if (Host.Current is { } host && !host.Renderers.Contains(s_pass)) host.AddRenderer(s_pass);
         EventSystem.Install();
+        UINavigation.Install();
     }
 
     static List<Canvas> Sorted()

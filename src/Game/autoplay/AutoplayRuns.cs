@@ -83,10 +83,11 @@ public static class AutoplayRuns
     /// One run in the host the program made: the bot plays until the run ends (then a short while for
     /// the summary) and the program stops, or until the frame limit or the window closes.
     /// </summary>
-    public static int RunOne(Host host, int seed)
+    public static int RunOne(Host host, int seed, RunRecordFile? record = null)
     {
         ExceptionCounter.Reset();
         var bot = Attach(host, seed);
+        bot.Stats.Record.Listen();
         var judge = new Judge();
         int linger = 0;
         bool reported = false;
@@ -99,11 +100,16 @@ public static class AutoplayRuns
             {
                 reported = true;
                 Console.WriteLine(ReplaySession.Summary = Line(seed, bot.Stats, judge.Revives));
+                WriteRecord(record, "one", 1, seed, bot.Stats, judge.Revives);
             }
             if (++linger >= LingerFrames) host.Quit(ExceptionCounter.Count > 0 ? 1 : 0);
         };
         int code = host.Run();
-        if (!reported) Console.WriteLine(ReplaySession.Summary = Line(seed, bot.Stats, judge.Revives));
+        if (!reported)
+        {
+            Console.WriteLine(ReplaySession.Summary = Line(seed, bot.Stats, judge.Revives));
+            WriteRecord(record, "one", 1, seed, bot.Stats, judge.Revives);
+        }
         return code != 0 ? code : ExceptionCounter.Count > 0 ? 1 : 0;
     }
 
@@ -120,7 +126,7 @@ public static class AutoplayRuns
     /// and starts each run). With <paramref name="frameClock"/> the wall clock runs with the frames, so a
     /// run that finds too little power waits for it in game time. A line per run, then the profile's figures.
     /// </summary>
-    public static int RunCareer(Host host, int runs, int seed, TextWriter output, bool frameClock, DateTime? clockStart = null)
+    public static int RunCareer(Host host, int runs, int seed, TextWriter output, bool frameClock, RunRecordFile? record = null, DateTime? clockStart = null)
     {
         var start = clockStart ?? CareerClockStart;
         ExceptionCounter.Reset();
@@ -142,6 +148,7 @@ public static class AutoplayRuns
                 between = 0;
                 done++;
                 output.WriteLine(Line(seed, bot.Stats, judge.Revives));
+                WriteRecord(record, "career", done, seed, bot.Stats, judge.Revives);
                 // A run that did not end by the rules is left through the pause screen, as a player would.
                 bot.LeaveRun = bot.Stats.End is RunEnd.Stuck or RunEnd.Timeout;
                 return;
@@ -166,7 +173,9 @@ public static class AutoplayRuns
                 if (done > 0)
                     output.WriteLine("  before run " + (done + 1).ToString(CultureInfo.InvariantCulture) + ": " + PoolReport.Line()
                                      + ", event handlers " + EventManage.HandlerCounts().Values.Sum().ToString(CultureInfo.InvariantCulture));
+                bot.Stats.Record.Stop();
                 bot.NewRun();
+                bot.Stats.Record.Listen();
                 judge = new Judge();
                 playing = true;
             }
@@ -202,7 +211,7 @@ public static class AutoplayRuns
 
     /// <summary>A headless career on <paramref name="profileDir"/> (kept), or on a temporary profile (removed).
     /// Its replay goes to <paramref name="replayFolder"/>; with <paramref name="replay"/> it plays that back instead.</summary>
-    public static int RunCareerHeadless(int runs, int seed, string? contentDir, string? profileDir, TextWriter output,
+    public static int RunCareerHeadless(int runs, int seed, string? contentDir, string? profileDir, TextWriter output, RunRecordFile? record = null,
         string? replayFolder = null, ReplayFile? replay = null, DateTime? clockStart = null)
     {
         var dir = profileDir ?? Path.Combine(Path.GetTempPath(), "thumbstrike-career-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
@@ -213,13 +222,20 @@ public static class AutoplayRuns
             if (replay is not null) ReplaySession.BeginPlayback(host, replay);
             else ReplaySession.Begin(host, ReplaySession.LaunchCareer, [runs.ToString(CultureInfo.InvariantCulture)], seed, replayFolder, "-career");
             GameBoot.Install(host);
-            code = RunCareer(host, runs, seed, output, frameClock: true, clockStart);
+            code = RunCareer(host, runs, seed, output, frameClock: true, record, clockStart);
             ReplaySession.End();
         }
         CrashReportSetup.Uninstall();
         ResetGame();
         if (profileDir is null) try { Directory.Delete(dir, true); } catch (IOException) { }
         return code;
+    }
+
+    /// <summary>Finishes a run's record and writes its line, when the runs are recorded.</summary>
+    static void WriteRecord(RunRecordFile? record, string mode, int index, int seed, RunStats stats, int revives)
+    {
+        stats.Record.Finish(stats.Kills);
+        record?.Write(stats.Record.ToJson(mode, index, seed, stats, revives));
     }
 
     /// <summary>Calls back once a frame, after the game's own updates.</summary>
@@ -234,7 +250,7 @@ public static class AutoplayRuns
     /// each on a fresh temporary profile. Prints a line per run with the heap and pools after it, and the
     /// totals; returns 1 if any exception was logged.
     /// </summary>
-    public static int RunMany(int runs, int seed, string? contentDir, TextWriter output, int capSeconds = RunCapSeconds, string? replayFolder = null)
+    public static int RunMany(int runs, int seed, string? contentDir, TextWriter output, int capSeconds = RunCapSeconds, RunRecordFile? record = null, string? replayFolder = null)
     {
         int wins = 0, deaths = 0, stuck = 0, timeouts = 0, kills = 0, rooms = 0, errors = 0, exceptions = 0;
         long frames = 0;
@@ -244,6 +260,7 @@ public static class AutoplayRuns
             int s = seed + i;
             var (stats, revives, ex, err) = PlayHeadless(s, contentDir, output, capSeconds, replayFolder);
             output.WriteLine(Line(s, stats, revives));
+            record?.Write(stats.Record.ToJson("runs", i + 1, s, stats, revives));
             switch (stats.End)
             {
                 case RunEnd.Win: wins++; break;
@@ -283,12 +300,15 @@ public static class AutoplayRuns
             GameBoot.Install(host);
             var bot = Attach(host, seed);
             stats = bot.Stats;
+            stats.Record.Listen();
             int linger = 0;
             while (!host.QuitRequested)
             {
                 host.Step();
                 if (judge.Look(stats) != RunEnd.Playing && ++linger >= LingerFrames) break;
             }
+            stats.Record.Stop();
+            stats.Record.Finish(stats.Kills);
             ReplaySession.Summary = Line(seed, stats, judge.Revives);
             ReplaySession.End();
             output.WriteLine("  after seed " + seed.ToString(CultureInfo.InvariantCulture) + ": " + PoolReport.Line());

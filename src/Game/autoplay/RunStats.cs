@@ -26,6 +26,8 @@ public sealed class RunStats
     public int Hp, MaxHp;
     public RunEnd End = RunEnd.Playing;
     public readonly List<string> Taps = new();
+    /// <summary>The run's figures for the run report: rooms, damage by monster kind, skills, loot.</summary>
+    public readonly RunRecord Record = new();
 
     readonly HashSet<EntityBase> _dead = new();
     int _files = -1;
@@ -44,6 +46,8 @@ public sealed class RunStats
         int files = LevelManage.getInstance().RequestedFiles.Count;
         if (files != _files)
         {
+            // The first look of a run on a host that has played before (a career) sees the last run's rooms.
+            bool first = _files < 0;
             if (_files > 0) RoomsCleared += files - _files;
             _files = files;
             RoomFrames = 0;
@@ -51,12 +55,18 @@ public sealed class RunStats
             _killedLife = _mostTaken = 0;
             _dead.Clear();
             view.Forget();
+            if (files > 0 && (!first || GLogic.GameState == GameState.Running))
+            {
+                var d = CommonSrc.playerData;
+                Record.EnterRoom(d.TutorialLevel ? 0 : d.CurChapter, d.CurPlies, Kills);
+            }
         }
         else
         {
             RoomFrames++;
             QuietFrames++;
         }
+        if (End == RunEnd.Playing) Record.Frame();
     }
 
     /// <summary>Reads the room, the kills and the skills from the scene.</summary>

@@ -66,7 +66,10 @@ public static class ScreenTaps
         foreach (var (name, screen) in ui!.uis)
         {
             if (!screen.Rendener || s_ignored.Contains(name) || HomeTaps.Screens.Contains(name) || !EngineObject.Exists(screen.Obj) || !screen.Obj.ActiveInHierarchy) continue;
-            var b = screen is SkillSelectUI reels ? BestReel(reels, excluded) : null;
+            // Spinning reels take no choice: a tap on a picture then does nothing, and the pictures it
+            // would try one by one end up excluded, leaving only the last reel once they stop.
+            if (screen is SkillSelectUI { IsRoll: true }) continue;
+            var b = screen is SkillSelectUI reels ? BestReel(reels, excluded) : screen is AngleUI angel ? AngelSide(angel, excluded) : null;
             b ??= Best(screen.Obj, excluded);
             if (b is not null) found = (name, b);
         }
@@ -112,6 +115,18 @@ public static class ScreenTaps
             if (rank < bestRank) { best = b; bestRank = rank; }
         }
         return best;
+    }
+
+    /// <summary>The angel's side a player would take: the heal on the right when the hero has lost half its
+    /// life or more, the skill on the left otherwise (or whichever side is offered).</summary>
+    static Button? AngelSide(AngleUI angel, ICollection<Button>? excluded)
+    {
+        var hero = EntitySystem.Instance.Hero;
+        bool hurt = hero is not null && hero.Attr.Hp * 2 <= hero.Attr.MaxLife;
+        Button? first = hurt ? angel.SkillRight : angel.SkillLeft, second = hurt ? angel.SkillLeft : angel.SkillRight;
+        foreach (var b in (ReadOnlySpan<Button?>)[first, second])
+            if (b is not null && b.GameObject.ActiveInHierarchy && b.IsInteractable() && !(excluded?.Contains(b) ?? false)) return b;
+        return null;
     }
 
     public static int Rank(string name)

@@ -49,6 +49,12 @@ public sealed class GridItemUI : Component
 
     static Bag? Bag => LocalModelSys.Instance.Get<Bag>("Bag");
 
+    /// <summary>The clear button on top tints the quality frame: a resting mouse warms it, a press darkens it.</summary>
+    protected override void Awake()
+    {
+        if (btn is not null && Bg is not null) btn.SetTargetGraphic(Bg);
+    }
+
     /// <summary>True while the bag screen animates a move: the bag's cells ignore taps.</summary>
     static bool BagMoving() => UISystem.Instants?.GetUI<BagsUI>("BagsUI") is { IsMoving: true };
 

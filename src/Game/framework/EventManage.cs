@@ -24,13 +24,16 @@ public static class EventManage
     public static Action<GridItemUI, bool>? EqFuseDown;
     public static Action? RefeshPowerShow;
     public static Action? RefreshHomeLevel;
+    /// <summary>After each hit of one entity on another: attacker, defender and the life it really took (0 when
+    /// the hit was ignored). Nothing in the battle listens; the autoplay's run record does.</summary>
+    public static Action<EntityBase, EntityBase, int>? HitLanded;
 
     public static void ResetForTests()
     {
         StageAction = null; SiblingAction = null; HeroBeHurt = null; MonsterBeHurt = null; EnterNextLevel = null;
         DropAddItem = null; ResetTarget = null; ResetLevelReward = null; OpenBossHp = null; RefreshBossHp = null;
         LanguageExchange = null; SwitchLevel = null; GuideArraw = null; EqFuse = null; EqFuseShow = null;
-        EqFuseDown = null; RefeshPowerShow = null; RefreshHomeLevel = null;
+        EqFuseDown = null; RefeshPowerShow = null; RefreshHomeLevel = null; HitLanded = null;
     }
 
     /// <summary>How many handlers each callback holds (the return home compares it with the start, to find leaks).</summary>
@@ -44,6 +47,7 @@ public static class EventManage
         [nameof(SwitchLevel)] = Count(SwitchLevel), [nameof(GuideArraw)] = Count(GuideArraw),
         [nameof(EqFuse)] = Count(EqFuse), [nameof(EqFuseShow)] = Count(EqFuseShow), [nameof(EqFuseDown)] = Count(EqFuseDown),
         [nameof(RefeshPowerShow)] = Count(RefeshPowerShow), [nameof(RefreshHomeLevel)] = Count(RefreshHomeLevel),
+        [nameof(HitLanded)] = Count(HitLanded),
     };
 
     static int Count(Delegate? d) => d?.GetInvocationList().Length ?? 0;

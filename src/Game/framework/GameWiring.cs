@@ -22,6 +22,7 @@ public static class GameWiring
     static readonly Func<AttributeBase?> s_wornGear = GearSums.Worn;
     static readonly Func<AttributeBase?> s_talentBoard = GearSums.Board;
     static readonly Func<int> s_talentHeal = GearSums.TalentAddHp;
+    static readonly Func<bool> s_battleOwnsInput = FocusPause.BattleOwnsInput;
     static readonly Func<bool> s_openBag = GearScreens.OpenBag;
     static readonly Func<bool> s_openTalent = GearScreens.OpenTalent;
     static readonly Func<ulong> s_battleHash = StateHash.Battle;
@@ -48,6 +49,9 @@ public static class GameWiring
         AttachAttri.EquipAttri = s_wornGear;
         AttachAttri.TalentAttri = s_talentBoard;
         EntitySkill.TalentAddHp = s_talentHeal;
+
+        // The interface's keyboard and pad focus keeps out of a running room, where they steer the hero.
+        UINavigation.SuspendWhen = s_battleOwnsInput;
 
         // The home bar's bag and talent tabs to their screens.
         HomeTabs.OpenBag = s_openBag;

@@ -3,8 +3,9 @@ using Thumbstrike.Engine;
 namespace Thumbstrike.Game;
 
 /// <summary>
-/// The keyboard on the screens between runs: Enter or Space presses the shown screen's main button,
-/// the left and right arrows move a strip by one card, and Escape closes the screen on top (on the home
+/// The keyboard on the screens between runs: Enter or Space presses the shown screen's main button
+/// (while the focus ring is not showing; with it they press what it is on), the left and right arrows
+/// (or the pad's bumpers) move a strip by one card, and Escape closes the screen on top (on the home
 /// screen itself it is left to the two-press quit).
 /// </summary>
 public static class HomeKeys
@@ -21,6 +22,7 @@ public static class HomeKeys
     public static bool Back()
     {
         if (Loading) return false;
+        if (GearKeys.Back()) return true;
         foreach (var name in s_closable)
             if (Shown(name) is not null)
             {
@@ -39,14 +41,25 @@ public static class HomeKeys
     public static void Update()
     {
         if (UISystem.Instants is null || Loading) return;
-        if (Input.KeyPressed(Key.Enter) || Input.KeyPressed(Key.Space)) Press();
-        int step = Input.KeyPressed(Key.Right) ? 1 : Input.KeyPressed(Key.Left) ? -1 : 0;
+        if (!UINavigation.Showing && (Input.KeyPressed(Key.Enter) || Input.KeyPressed(Key.Space)))
+        {
+            Press();
+            Input.Consume(Key.Enter);
+            Input.Consume(Key.Space);
+        }
+        int step = Input.KeyPressed(Key.Right) || Input.PadPressed(PadButton.RightBumper) ? 1
+            : Input.KeyPressed(Key.Left) || Input.PadPressed(PadButton.LeftBumper) ? -1 : 0;
         if (step != 0)
         {
             var strip = (Shown("SelectLevel") as SelectLevelUI)?.u;
             if (strip is null && Shown("RewardTips") is null && Shown("LevelReward") is not null)
                 strip = UIBase.Find(Shown("LevelReward")!.Obj, "ScrollRect")?.GetComponent<UIVerticalScrollerMove>();
-            strip?.Step(step);
+            if (strip is not null)
+            {
+                strip.Step(step);
+                Input.Consume(Key.Left);
+                Input.Consume(Key.Right);
+            }
         }
     }
 

@@ -43,7 +43,10 @@ public sealed class EventSender : IDisposable
         _outbox = outbox;
         _url = url;
         _options = options ?? new EventSenderOptions();
-        _http = new HttpClient(handler ?? new SocketsHttpHandler { ConnectTimeout = _options.RequestTimeout }) { Timeout = _options.RequestTimeout };
+        // Redirects are not followed: events go to the configured address and nowhere else (a redirect
+        // counts as a failed try).
+        _http = new HttpClient(handler ?? new SocketsHttpHandler { ConnectTimeout = _options.RequestTimeout, AllowAutoRedirect = false })
+            { Timeout = _options.RequestTimeout };
         _http.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Thumbstrike",
             typeof(EventSender).Assembly.GetName().Version?.ToString() ?? "1.0"));
     }

@@ -2,8 +2,9 @@ using Thumbstrike.Engine;
 
 namespace Thumbstrike.Game;
 
-/// <summary>Sets up the attribution client from the settings at creation. With no key the events go to
-/// the local outbox in the state folder.</summary>
+/// <summary>Sets up event tracking from the settings at creation: every event goes to the local outbox in
+/// the state folder, and with a collector address (eventsUrl) a sender posts the outbox while the player
+/// shares data (<see cref="DataSharing"/>).</summary>
 public sealed class AttributionStart : Component
 {
     [NotSerialized] public TrackingSettings Settings = TrackingSettings.Empty;
@@ -17,6 +18,8 @@ public sealed class AttributionStart : Component
     {
         var paths = Host.Current?.Settings.Paths ?? UserPaths.Resolve();
         Settings = TrackingSettings.Load(paths);
+        // Every event is marked with the player's choice at the time it is recorded.
+        DataSharing.Read();
         TrackRequest.instance.Device = DeviceInfo.ForProfile(paths);
         var outbox = Path.Combine(paths.StateDir, OutboxFile);
         var client = new OutboxAttributionClient(outbox);
@@ -30,7 +33,7 @@ public sealed class AttributionStart : Component
         Sender = new EventSender(client.Outbox, url);
         client.Appended = Sender.Wake;
         DataSharing.Changed += OnSharingChanged;
-        OnSharingChanged(DataSharing.Read());
+        OnSharingChanged(DataSharing.IsOn);
         Log.Info($"events are kept in {outbox} and posted to {ServiceAddress.Shown(url)} while the player shares data");
     }
 

@@ -96,6 +96,19 @@ public sealed class CrashReportServiceTests : IDisposable
         }
     }
 
+    /// <summary>An exception nobody caught is logged as "unhandled" just before the process ends: it goes
+    /// out as fatal, and is delivered before the log call returns.</summary>
+    [Fact]
+    public void An_uncaught_exception_is_sent_as_fatal_before_the_process_ends()
+    {
+        WriteServices($"http://key@127.0.0.1:{_server.Port}/3");
+        new GameObject("Tracking").AddComponent<CrashReportSetup>();
+        try { Throw(); }
+        catch (InvalidOperationException e) { Log.Exception(e, "unhandled"); }
+        var request = Assert.Single(_server.Requests);
+        Assert.Equal("fatal", (string?)Envelope.Parse(request.Body).Event!["level"]);
+    }
+
     public static TheoryData<string, string?, bool, bool> Silent => new()
     {
         // case, DSN ({0} is the port; null: no setting), sharing at start, the DSN is refused with a warning

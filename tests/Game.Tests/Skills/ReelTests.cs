@@ -54,6 +54,24 @@ public sealed class ReelTests : IDisposable
     }
 
     [Fact]
+    public void TheBuiltInPlayerWaitsForTheReelsAndThenTakesTheReelItLikesBest()
+    {
+        _w.StartRun();
+        ScreenWorld.Calm();
+        ScreenWorld.UI.OpenUI<SkillSelectUI>("SkillSelect", null);
+        _w.Step();
+        var ui = Reels!;
+        Assert.True(ui.IsRoll);
+        Assert.Null(ScreenTaps.Pick()); // nothing to tap while the reels spin
+        for (int i = 0; i < 300 && ui.IsRoll; i++) _w.Step();
+        var pick = ScreenTaps.Pick();
+        Assert.NotNull(pick);
+        Assert.Equal("SkillSelect", pick.Value.Screen);
+        Button[] pictures = [Picture(ui.SR1!, 0), Picture(ui.SR2!, 0), Picture(ui.SR3!, 0)];
+        Assert.Contains(pick.Value.Button, pictures);
+    }
+
+    [Fact]
     public void ReelsSpinOnFramesWhilePausedAndStopOneAfterAnother()
     {
         _w.StartRun();

@@ -177,6 +177,25 @@ public sealed class WheelAngelTests : IDisposable
         Assert.False(Prefs.HasKey("FirstRabbitKey"));
     }
 
+    [Theory]
+    [InlineData(1.0f, false)]
+    [InlineData(0.6f, false)]
+    [InlineData(0.5f, true)]
+    [InlineData(0.1f, true)]
+    public void TheBuiltInPlayerTakesTheAngelsHealWhenHalfItsLifeIsGone(float lifeLeft, bool heal)
+    {
+        _w.StartRun();
+        ScreenWorld.Calm();
+        var hero = ScreenWorld.Hero;
+        hero.Attr.Hp = (int)(hero.Attr.MaxLife * lifeLeft);
+        GLogic.Pause();
+        SkillScreens.OpenAngel();
+        var ui = UI.GetUI<AngleUI>("AnglePanel")!;
+        var pick = ScreenTaps.Pick();
+        Assert.NotNull(pick);
+        Assert.Same(heal ? ui.SkillRight : ui.SkillLeft, pick.Value.Button);
+    }
+
     [Fact]
     public void WithNoAngelSkillLeftOnlyTheHealIsOfferedAndItHeals()
     {

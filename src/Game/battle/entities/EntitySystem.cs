@@ -325,7 +325,9 @@ public sealed class EntitySystem
             int e = all.ExemptRate + d.ExemptRate;
             damage = Math.Max(1, Ceil((1m - e / 10000m) * (attcker.Attr.Atk - v) * (1m - r / 10000m)));
         }
+        int lifeBefore = defener.Attr.Hp;
         defener.BeDamage(damage, crit, false, DamageType.Normal, false);
+        EventManage.HitLanded?.Invoke(attcker, defener, lifeBefore - defener.Attr.Hp);
     }
 
     /// <summary>The ceiling of a damage worked out in decimal: the rates are ten-thousandths and the decay a

@@ -22,4 +22,17 @@ public static class FocusPause
         s_pausedThisTime = true;
         hud.SetPauseEvent();
     }
+
+    /// <summary>The screens of a battle that take the player's input over the HUD.</summary>
+    static readonly string[] s_overHud = ["BattlePause", "PauseTips", "SkillSelect", "SkillWheel", "AnglePanel", "ReviveTips", "GameOver", "NextLevelLoadUI"];
+
+    /// <summary>True while a room runs with only the HUD up: the arrows and the pad's stick steer the
+    /// hero, so the interface's focus ring keeps out of it.</summary>
+    public static bool BattleOwnsInput()
+    {
+        if (GLogic.GameState != GameState.Running || GLogic.IsPause || UISystem.Instants is not { } ui) return false;
+        foreach (var name in s_overHud)
+            if (ui.GetUI<UIBase>(name) is { Rendener: true }) return false;
+        return true;
+    }
 }
