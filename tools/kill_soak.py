@@ -90,6 +90,7 @@ def main():
     ap.add_argument("--seed", type=int, default=1)
     ap.add_argument("--profile", help="profile folder (kept); default: a temporary one, removed")
     ap.add_argument("--binary", default=BINARY, help="the game's program (default: the Release build)")
+    ap.add_argument("--content", help="content folder for the game (default: the one it finds); give a copy for a long soak, so a checkout meanwhile does not change it")
     ap.add_argument("--min", type=float, default=0.2, help="earliest kill after a start, seconds")
     ap.add_argument("--max", type=float, default=3.0, help="latest kill after a start, seconds (for most kills)")
     ap.add_argument("--long", type=float, default=9.0, help="latest kill after a start for one kill in ten, seconds "
@@ -124,7 +125,8 @@ def main():
         # The career's clock runs with its frames; a new start goes on from the clock of the last save, so
         # that power recovery times written before the kill are not in the far future of the new process.
         cmd = [args.binary, "--autoplay", "--career", "--runs", "1000000", "--seed", str(args.seed * 100000 + kill),
-               "--profile", profile, "--show-saves"] + (["--career-clock", clock] if clock else [])
+               "--profile", profile, "--show-saves"] + (["--career-clock", clock] if clock else []) \
+            + (["--content", args.content] if args.content else [])
         proc = subprocess.Popen(cmd, stdout=subprocess.PIPE, stderr=log, text=True, cwd=ROOT)
         lines = []
         reader = threading.Thread(target=lambda: lines.extend(proc.stdout), daemon=True)
