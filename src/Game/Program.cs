@@ -79,8 +79,8 @@ public static class Program
             ReplaySession.Begin(host, ReplaySession.LaunchGame, CommandLine.ReplayedArgs(args), settings.Seed.Value,
                 ReplaySession.FolderOf(UserPaths.Resolve(cl.Profile)));
             int code = Play(host, cl, started: true, record);
-            var (_, hash, file) = ReplaySession.End();
-            if (file is not null) Console.Error.WriteLine($"thumbstrike: replay {file}, end hash {hash}");
+            var (summary, hash, file) = ReplaySession.End();
+            if (file is not null) Console.Error.WriteLine($"thumbstrike: replay {file}: summary {summary}; end hash {hash}");
             return code;
         }
         catch (NoDisplayException e)
