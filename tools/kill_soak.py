@@ -3,6 +3,7 @@
 
 Plays `--autoplay --career` headless on one profile folder, kills the process (SIGKILL) at a random moment
 (most between 0.2 and 3 s after its start, one in ten between 3 and 9 s, when runs end and pay out),
+starts it again on the same profile (its clock going on from the last save plus up to 30 minutes away),
 starts it again on the same profile, and so on, K times (default 1000). The game runs with --show-saves,
 so it prints `saving SHA` just before each write of its preference file and `saved SHA` once the write is
 on disk (SHA-256 of the file's bytes). After each kill the soak checks the profile on disk:
@@ -24,6 +25,7 @@ Usage (from the repository root; build Release first: dotnet build -c Release Th
 One game process at a time.
 """
 import argparse
+import datetime
 import hashlib
 import json
 import os
@@ -75,6 +77,13 @@ def check_profile(text):
     return faults
 
 
+def later(stamp, seconds):
+    """A UTC time as the game prints it (ISO 8601, up to 7 digits of fraction), moved on by seconds."""
+    head, _, frac = stamp.rstrip("Z").partition(".")
+    t = datetime.datetime.fromisoformat(head + ("." + (frac + "000000")[:6] if frac else "")) + datetime.timedelta(seconds=seconds)
+    return t.strftime("%Y-%m-%dT%H:%M:%S.%fZ")
+
+
 def figures(text):
     v = json.loads(text)["values"]
     mats = sum(int(s) for s in split(v.get("MatsNumKey")))
@@ -89,6 +98,7 @@ def main():
     ap.add_argument("--kills", type=int, default=1000)
     ap.add_argument("--seed", type=int, default=1)
     ap.add_argument("--profile", help="profile folder (kept); default: a temporary one, removed")
+    ap.add_argument("--away", type=float, default=30.0, help="most minutes of the game's clock that pass between a kill and the next start")
     ap.add_argument("--binary", default=BINARY, help="the game's program (default: the Release build)")
     ap.add_argument("--content", help="content folder for the game (default: the one it finds); give a copy for a long soak, so a checkout meanwhile does not change it")
     ap.add_argument("--min", type=float, default=0.2, help="earliest kill after a start, seconds")
@@ -122,8 +132,11 @@ def main():
     clock = None
     started = time.time()
     for kill in range(1, args.kills + 1):
-        # The career's clock runs with its frames; a new start goes on from the clock of the last save, so
-        # that power recovery times written before the kill are not in the far future of the new process.
+        # The career's clock runs with its frames. A new start goes on from the clock of the last save (so
+        # power recovery times written before the kill are not in the far future of the new process), plus
+        # a while away, as a player who comes back later: power recovers meanwhile, and the career goes on.
+        if clock:
+            clock = later(clock, rnd.uniform(0, args.away * 60))
         cmd = [args.binary, "--autoplay", "--career", "--runs", "1000000", "--seed", str(args.seed * 100000 + kill),
                "--profile", profile, "--show-saves"] + (["--career-clock", clock] if clock else []) \
             + (["--content", args.content] if args.content else [])
