@@ -19,6 +19,7 @@ bash tools/art/make_splash.sh           # content/resources/img/splash.png
 python3 tools/art/gen.py                # content/resources/img/** and docs/screenshots/icon-sheet.png
 python3 tools/sound/gen.py              # content/resources/Music/*.wav
 python3 tools/layouts/home_screens.py   # content/resources/UI/MainUI, CommonPart, PowerTips, SelectLevel, OpenNewLevel, LevelReward, RewardTips, SettingUI.json
+python3 tools/layouts/gear_screens.py   # after the models (it copies Actor/Hero): UI/GridItem, BagsUI, EquipDataView, MatDataView, EquipFuseUI, FuseTipUI, TalentUI, TalentShow, Guide/EquipFinger.json, Materail/GreyMat.mat
 if [[ "${1:-}" == "--font" ]]; then
   python3 tools/fonts/subset.py         # content/resources/fonts/main.otf
 fi

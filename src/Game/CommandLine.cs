@@ -50,7 +50,7 @@ public sealed class CommandLine
         new("--room", "FILE", "start straight in a battle room built from a level file (a path, or a name in the data folder's TablePro/)", (c, v) => c.Room = v),
         new("--autoplay", null, "the built-in player plays through the game's own input (watch it in a window, or soak it headless)", (c, _) => c.Autoplay = true),
         new("--runs", "N", "with --autoplay: N headless runs from --seed on (seed, seed+1, ...), a line each and a closing line of totals", (c, v) => c.Runs = PositiveInt("--runs", v)),
-        new("--career", null, "with --autoplay: the runs (--runs N headless, else 3 in the window) in a row on one profile, through the home screen", (c, _) => c.Career = true),
+        new("--career", null, "with --autoplay: the runs (--runs N headless, else 5 in the window) in a row on one profile, through the home screen", (c, _) => c.Career = true),
         new("--report", "DIR", "with --autoplay: also write a JSON line per run into DIR/runs.jsonl, for the balance report", (c, v) => c.Report = v),
         new("--give", "ID[:N]", "put equipment (level N) or a material or gold (N of it) into the profile before the game starts; repeatable", (c, v) => c.Give.Add(GiveItems.Parse(v) ?? throw new UsageException($"option --give needs ID or ID:N with whole numbers above 0, not '{v}'"))),
         new("--replay", "FILE", "play a recorded run back headless and check it ends as recorded (summary line and end hash); exit 1 if it parts", (c, v) => c.Replay = v),

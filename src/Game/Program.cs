@@ -117,7 +117,7 @@ public static class Program
         else GameBoot.Install(host);
         // The one line a normal run prints: where its full log is.
         if (started) Console.Error.WriteLine(Log.FilePath is { } logFile ? $"thumbstrike: started; the log is {logFile}" : "thumbstrike: started");
-        if (cl.Autoplay && cl.Career) return AutoplayRuns.RunCareer(host, 3, cl.Seed ?? 1, Console.Out, frameClock: host is HeadlessHost, record);
+        if (cl.Autoplay && cl.Career) return AutoplayRuns.RunCareer(host, AutoplayRuns.WindowCareerRuns, cl.Seed ?? 1, Console.Out, frameClock: host is HeadlessHost, record);
         if (cl.Autoplay) return AutoplayRuns.RunOne(host, cl.Seed ?? 1, record);
         return host.Run();
     }

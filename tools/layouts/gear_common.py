@@ -2,20 +2,16 @@
 the parent's centre, y up; colours from docs/art.md). Standard library only."""
 import json
 import os
+import sys
+
+sys.path.insert(0, os.path.dirname(__file__))
 
 RES = os.path.join(os.path.dirname(__file__), "..", "..", "content", "resources")
 UI = os.path.join(RES, "UI")
 
-INK = "#2A2345"
-CREAM = "#FFF4DC"
-DARK = "#3A3466"
-DEEP = "#1A2A6C"
-YELLOW = "#FFD23F"
-BLUE = "#3FA7F5"
-GREEN = "#4CD964"
-RED = "#FF5A5F"
-GREY = "#9AA0B4"
-CLEAR = "#00000000"
+# The palette and the plain pieces are the home screens' own, so every screen between runs matches.
+from home_screens import INK, CREAM, DARK, DEEP, YELLOW, BLUE, GREEN, RED, GREY, CLEAR, full, panel, picture  # noqa: E402,F401
+
 SHADE = "#1A1433C8"
 SLATE = "#2E3A5C"
 
@@ -25,25 +21,6 @@ def rect(size, amin=(0.5, 0.5), amax=(0.5, 0.5), pivot=None):
     if pivot is not None:
         r["Pivot"] = list(pivot)
     return r
-
-
-def full():
-    return rect((0, 0), (0, 0), (1, 1))
-
-
-def panel(color, radius=0, border=0, ray=False, border_color=INK):
-    c = {"type": "Image", "Color": color, "RaycastTarget": ray, "CornerRadius": radius}
-    if border:
-        c["BorderWidth"] = border
-        c["BorderColor"] = border_color
-    return c
-
-
-def picture(path, color="#FFFFFF", ray=False, aspect=False):
-    c = {"type": "Image", "Sprite": {"asset": path}, "Color": color, "RaycastTarget": ray}
-    if aspect:
-        c["PreserveAspect"] = True
-    return c
 
 
 def text(value, size, color=CREAM, align="MiddleCenter", outline=0):
@@ -82,6 +59,7 @@ def button(name, pos, size, color, children=(), radius=None, active=True, extra=
 
 
 def close_button(name, pos):
+    """A round red button with a cross (the home screens' close button, in this module's pieces)."""
     return button(name, pos, (84, 84), RED, [label("X", (0, 2), (84, 84), "X", 44, CREAM, outline=3)])
 
 

@@ -33,13 +33,16 @@ def finger():
     """The guide pointer: a cream hand-like pointer with a ring, tapping on a loop."""
     keys = lambda pairs: [{"Time": t, "Value": list(v)} for t, v in pairs]
     tap = {"Name": "tap", "Wrap": "Loop", "Length": 0.8, "Curves": [
-        {"Path": "Hand", "Position": keys([(0, (26, -26, 0)), (0.3, (14, -14, 0)), (0.45, (14, -14, 0)), (0.8, (26, -26, 0))]),
+        {"Path": "Hand", "Position": keys([(0, (30, -40, 0)), (0.3, (18, -28, 0)), (0.45, (18, -28, 0)), (0.8, (30, -40, 0))]),
          "Scale": keys([(0, (1, 1, 1)), (0.3, (0.9, 0.9, 1)), (0.8, (1, 1, 1))])},
         {"Path": "Ring", "Scale": keys([(0, (0.4, 0.4, 1)), (0.3, (0.5, 0.5, 1)), (0.8, (1.3, 1.3, 1))])},
     ]}
-    hand = node("Hand", (26, -26), [rect((64, 64))], [
-        node("Tip", (-14, 14), [rect((34, 34)), panel(CREAM, 17, 4)]),
-        node("Palm", (8, -8), [rect((44, 44)), panel(CREAM, 16, 4)]),
+    # A pointing hand: the raised finger's tip at the hand's top left touches the target, the palm below.
+    hand = node("Hand", (30, -40), [rect((64, 64))], [
+        node("Palm", (10, -22), [rect((46, 40)), panel(CREAM, 16, 4)]),
+        node("Thumb", (-14, -14), [rect((18, 26)), panel(CREAM, 9, 4)]),
+        node("Finger", (-2, 8), [rect((20, 50)), panel(CREAM, 10, 4)]),
+        node("Nail", (-2, 26), [rect((10, 10)), panel("#F3D9C0", 5)]),
     ])
     ring = node("Ring", (0, 0), [rect((80, 80)), panel("#FFD23F60", 40, 4, border_color=YELLOW)])
     root = {"name": "EquipFinger", "layer": "UI", "components": [rect((80, 80)),
@@ -168,10 +171,10 @@ def bags_ui():
     values = [
         node("LifeBox", (-170, 85), [rect((300, 56)), panel(SLATE, 28, 4)], [
             node("Heart", (-120, 0), [rect((40, 40)), picture("img/item/hp", aspect=True)]),
-            label("Life", (20, 0), (240, 50), "", 30, CREAM, "MiddleLeft")]),
+            node("Life", (20, 0), [rect((240, 50)), text("", 30, CREAM, "MiddleLeft", 2), tween("PunchScale", (1, 1, 1), (1.2, 1.2, 1), 0.3)])]),
         node("FightBox", (170, 85), [rect((300, 56)), panel(SLATE, 28, 4)], [
             node("Sword", (-120, 0), [rect((40, 40)), picture("img/equip/tip_weapon", aspect=True)]),
-            label("Fight", (20, 0), (240, 50), "", 30, CREAM, "MiddleLeft")]),
+            node("Fight", (20, 0), [rect((240, 50)), text("", 30, CREAM, "MiddleLeft", 2), tween("PunchScale", (1, 1, 1), (1.2, 1.2, 1), 0.3)])]),
     ]
     bar = [
         button("Compound", (-240, 10), (200, 72), YELLOW, [
@@ -347,7 +350,7 @@ def talent_ui():
     # board lifts the tapped slot; the highlight is a ring the code moves between the holders.
     mask = node("TalentMask", (2000, 2000), [rect((160, 160)), panel("#FFD23F40", 36, 8, border_color=YELLOW), group()])
     bottom = [
-        label("des", (0, -290), (600, 44), "", 30, CREAM),
+        node("des", (0, -290), [rect((600, 44)), text("", 30, CREAM, "MiddleCenter", 2), tween("PunchScale", (1, 1, 1), (1.25, 1.25, 1), 0.3)]),
         button("LevelUpBtn", (0, -385), (320, 110), YELLOW, [
             label("Uptxt", (0, 20), (300, 50), "", 36, INK, outline=0),
             node("Coin", (-46, -24), [rect((36, 36)), picture("img/item/gold", aspect=True)]),

@@ -121,10 +121,14 @@ def game_map(name, floor, floor_dark, grout, wall, cover, cover_top):
         node("FloorLines", children=floor_tiles(floor, floor_dark, grout)),
         frame_piece("FrameLeft", (-0.65, 0, 4.65), [0.3, 1, 1], [1, 0.7, 10], [1, 1, 10], wall, (1, 0)),
         frame_piece("FrameRight", (5.65, 0, 4.65), [0.3, 1, 1], [1, 0.7, 10], [1, 1, 10], wall, (-1, 0)),
-        frame_piece("FrameUp", (2.5, 0, 9.6), [1, 1, 0.3], [10, 0.7, 1], [10, 1, 1], wall, (0, -1)),
+        # The top and bottom solids are longer than their drawn bars: scaled to the room's width (0.57) they
+        # reach past the side walls' outer faces (x ±3.3), so the corners are closed. At the drawn length
+        # they stopped 0.15 short of the side walls, and a hero pressed into a corner over a long frame
+        # was pushed out through that slit.
+        frame_piece("FrameUp", (2.5, 0, 9.6), [1, 1, 0.3], [10, 0.7, 1], [12, 1, 1], wall, (0, -1)),
         # The near wall and the cover in front of it are low curbs, so they never hide the hero standing at
         # the room's bottom edge from the steep camera.
-        frame_piece("FrameDown", (2.5, 0, -0.32), [1, 1, 0.3], [10, 0.28, 1], [10, 1, 1], wall, (0, 1)),
+        frame_piece("FrameDown", (2.5, 0, -0.32), [1, 1, 0.3], [10, 0.28, 1], [12, 1, 1], wall, (0, 1)),
         node("TopCover", (2.5, 0, 10.7), children=[
             node("Mesh", (0, 0.4, 3.55), scale=(9, 0.8, 8.9), comps=[mesh("Box", cover, order=3)]),
             node("Edge", (0, 0.805, -0.85), scale=(9, 0.01, 0.1), comps=[mesh("Box", cover_top, order=3)])]),

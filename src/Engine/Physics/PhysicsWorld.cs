@@ -55,7 +55,6 @@ internal static class PhysicsWorld
     static int s_stepStamp;
     static readonly Stack<List<Touch>> s_touchLists = new();
     static readonly Stack<Collision> s_collisions = new();
-    static readonly Comparison<Found> s_byDispatchOrder = CompareFound;
     static readonly Comparison<Touch> s_byPairOrder = CompareTouch;
 
     static PhysicsWorld()
@@ -436,30 +435,211 @@ internal static class PhysicsWorld
         }
     }
 
+    // The contact pass's own grid: every shape's reach (its box, swept along its path this step, grown
+    // by half the skin, so shapes within the skin of each other overlap) goes into the cells it covers,
+    // one entry per cell, sorted by cell. A pair is tested once, in the first cell the two share; shapes
+    // over too many cells are tested against every shape instead. The pairs found do not depend on the
+    // grid (they are sorted before dispatch), only on the exact test.
+    const float PairCell = 2f;
+    const int MaxPairCells = 64;
+    static long[] s_pairKeys = new long[1024];
+    static int[] s_pairShape = new int[1024];
+    static Vector2[] s_reachMin = new Vector2[256], s_reachMax = new Vector2[256];
+    static int[] s_cellX0 = new int[256], s_cellZ0 = new int[256];
+    static readonly List<int> s_wide = new(), s_still = new();
+
+    static int PairCellOf(float v)
+    {
+        float c = MathF.Floor(v * (1f / PairCell));
+        return c < -1e8f ? -100_000_000 : c > 1e8f ? 100_000_000 : (int)c;
+    }
+
     static void FindPairs()
     {
         Array.Clear(s_found, 0, s_foundCount);
         s_foundCount = 0;
+        int n = All.Count;
+        if (s_reachMin.Length < n)
+        {
+            int size = Math.Max(n, s_reachMin.Length * 2);
+            Array.Resize(ref s_reachMin, size); Array.Resize(ref s_reachMax, size);
+            Array.Resize(ref s_cellX0, size); Array.Resize(ref s_cellZ0, size);
+        }
+        s_wide.Clear();
+        s_still.Clear();
+        int entries = 0;
+        var half = new Vector2(Skin * 0.5f);
+        for (int i = 0; i < n; i++)
+        {
+            var a = All[i];
+            if (a.IsDestroyed) { s_cellX0[i] = int.MinValue; continue; }
+            a.StillSweep = a.Swept && !((a.C - a.Prev).Length() > 0f);
+            if (a.StillSweep) s_still.Add(i);
+            var min = a.Min; var max = a.Max;
+            if (a.Swept) { var r = new Vector2(a.R); min = Vector2.Min(min, a.Prev - r); max = Vector2.Max(max, a.Prev + r); }
+            min -= half; max += half;
+            s_reachMin[i] = min; s_reachMax[i] = max;
+            if (!(float.IsFinite(min.X) && float.IsFinite(min.Y) && float.IsFinite(max.X) && float.IsFinite(max.Y)))
+            {
+                s_cellX0[i] = int.MinValue; // touches nothing: its exact test could not pass either
+                continue;
+            }
+            int x0 = PairCellOf(min.X), x1 = PairCellOf(max.X), z0 = PairCellOf(min.Y), z1 = PairCellOf(max.Y);
+            s_cellX0[i] = x0; s_cellZ0[i] = z0;
+            long cells = (long)(x1 - (long)x0 + 1) * (z1 - (long)z0 + 1);
+            if (cells > MaxPairCells) { s_wide.Add(i); continue; }
+            if (entries + cells > s_pairKeys.Length)
+            {
+                int size = (int)Math.Max(entries + cells, s_pairKeys.Length * 2L);
+                Array.Resize(ref s_pairKeys, size); Array.Resize(ref s_pairShape, size);
+            }
+            for (int x = x0; x <= x1; x++)
+                for (int z = z0; z <= z1; z++)
+                {
+                    s_pairKeys[entries] = ((long)x << 32) | (uint)z;
+                    s_pairShape[entries++] = i;
+                }
+        }
+        Array.Sort(s_pairKeys, s_pairShape, 0, entries);
+        for (int start = 0; start < entries;)
+        {
+            long key = s_pairKeys[start];
+            int end = start + 1;
+            while (end < entries && s_pairKeys[end] == key) end++;
+            int cx = (int)(key >> 32), cz = (int)key;
+            for (int p = start; p < end; p++)
+            {
+                int i = s_pairShape[p];
+                for (int q = p + 1; q < end; q++)
+                {
+                    int j = s_pairShape[q];
+                    // Only in the first cell the two share.
+                    if (Math.Max(s_cellX0[i], s_cellX0[j]) != cx || Math.Max(s_cellZ0[i], s_cellZ0[j]) != cz) continue;
+                    if (!ReachesMeet(i, j)) continue;
+                    Consider(All[i], All[j]);
+                }
+            }
+            start = end;
+        }
+        for (int w = 0; w < s_wide.Count; w++)
+        {
+            int i = s_wide[w];
+            for (int j = 0; j < n; j++)
+            {
+                if (j == i || s_cellX0[j] == int.MinValue) continue;
+                // A pair of two wide shapes is taken by the first of them.
+                if (j < i && s_wide.Contains(j)) continue;
+                if (!ReachesMeet(i, j)) continue;
+                Consider(All[i], All[j]);
+            }
+        }
+        for (int k = 0; k < s_still.Count; k++) StillSweepPairs(All[s_still[k]]);
+        SortFound();
+    }
+
+    /// <summary>The dispatch order, by the lead's id, then the distance, then the other's id.</summary>
+    struct FoundKey
+    {
+        public long Lead, Other;
+        public float Dist;
+        public int Index;
+    }
+
+    static int CompareKeys(FoundKey x, FoundKey y)
+    {
+        int c = x.Lead.CompareTo(y.Lead);
+        if (c != 0) return c;
+        c = x.Dist.CompareTo(y.Dist);
+        return c != 0 ? c : x.Other.CompareTo(y.Other);
+    }
+
+    static FoundKey[] s_keys = new FoundKey[256];
+    static Found[] s_sorted = new Found[256];
+    // Made once: a sort given a comparer object makes a delegate of it on every call.
+    static readonly Comparison<FoundKey> s_byKey = CompareKeys;
+
+    /// <summary>Puts the pairs in dispatch order, sorting small keys rather than the pairs themselves.</summary>
+    static void SortFound()
+    {
+        int n = s_foundCount;
+        if (s_keys.Length < n) { s_keys = new FoundKey[s_found.Length]; s_sorted = new Found[s_found.Length]; }
+        if (s_sorted.Length < s_found.Length) s_sorted = new Found[s_found.Length];
+        for (int i = 0; i < n; i++) s_keys[i] = new FoundKey { Lead = s_found[i].LeadId, Other = s_found[i].OtherId, Dist = s_found[i].Dist, Index = i };
+        s_keys.AsSpan(0, n).Sort(s_byKey);
+        for (int i = 0; i < n; i++) s_sorted[i] = s_found[s_keys[i].Index];
+        Array.Clear(s_found, 0, n);
+        (s_found, s_sorted) = (s_sorted, s_found);
+    }
+
+    /// <summary>
+    /// A shape flagged as swept whose path is nil tests as a sweep of no length, which the exact test
+    /// does not handle (it reports a touch, at no distance, with whatever it is given). Its pairs are
+    /// found the grid's way (<see cref="Gather"/>), as they always were, so that the shapes it is tested
+    /// against, and so what is reported, stay as they were.
+    /// </summary>
+    static void StillSweepPairs(Collider z)
+    {
+        // As the lead: the shapes of higher id that its own search finds.
+        var zq = Reach(z);
+        Gather(zq.Min - new Vector2(Skin), zq.Max + new Vector2(Skin), (int)Matrix[z.LayerIndex], s_cand);
+        for (int k = 0; k < s_cand.Count; k++)
+        {
+            var b = s_cand[k];
+            if (b.InstanceId <= z.InstanceId || b.IsDestroyed) continue;
+            TestPair(z, b);
+        }
+        // As the other: the shapes of lower id whose search finds it (those flagged the same way find it themselves).
         for (int i = 0; i < All.Count; i++)
         {
             var a = All[i];
-            if (a.IsDestroyed) continue;
-            var min = a.Min; var max = a.Max;
-            if (a.Swept) { var r = new Vector2(a.R); min = Vector2.Min(min, a.Prev - r); max = Vector2.Max(max, a.Prev + r); }
-            Gather(min - new Vector2(Skin), max + new Vector2(Skin), (int)Matrix[a.LayerIndex], s_cand);
-            for (int k = 0; k < s_cand.Count; k++)
-            {
-                var b = s_cand[k];
-                if (b.InstanceId <= a.InstanceId || b.IsDestroyed) continue;
-                if (a.GameObject == b.GameObject || (a.Body is not null && a.Body == b.Body)) continue;
-                bool trigger = a.IsTrigger || b.IsTrigger;
-                if (!trigger && a.Body is null && b.Body is null) continue; // static solids never report to each other
-                if (a.Lobbed && a.Y > b.TopY) continue;
-                if (b.Lobbed && b.Y > a.TopY) continue;
-                Test(a, b, trigger);
-            }
+            if (a.InstanceId >= z.InstanceId || a.IsDestroyed || a.StillSweep) continue;
+            if ((Matrix[a.LayerIndex] & (1u << z.LayerIndex)) == 0) continue;
+            var q = Reach(a);
+            if (!SearchFinds(q.Min - new Vector2(Skin), q.Max + new Vector2(Skin), z)) continue;
+            TestPair(a, z);
         }
-        s_found.AsSpan(0, s_foundCount).Sort(s_byDispatchOrder);
+    }
+
+    static (Vector2 Min, Vector2 Max) Reach(Collider a)
+    {
+        var min = a.Min; var max = a.Max;
+        if (a.Swept) { var r = new Vector2(a.R); min = Vector2.Min(min, a.Prev - r); max = Vector2.Max(max, a.Prev + r); }
+        return (min, max);
+    }
+
+    /// <summary>Whether <see cref="Gather"/> over the box would list <paramref name="c"/> (its layer aside).</summary>
+    static bool SearchFinds(Vector2 min, Vector2 max, Collider c)
+    {
+        if (!(Hash.CellCount(min, max) <= GatherCellLimit)) return ReachOverlaps(c, min, max);
+        if (c.Loose || Hash.CellCount(c.HashMin, c.HashMax) > SpatialHash.MaxCellsPerShape) return true;
+        int x0 = Hash.Cell(min.X), x1 = Hash.Cell(max.X), z0 = Hash.Cell(min.Y), z1 = Hash.Cell(max.Y);
+        int cx0 = Hash.Cell(c.HashMin.X), cx1 = Hash.Cell(c.HashMax.X), cz0 = Hash.Cell(c.HashMin.Y), cz1 = Hash.Cell(c.HashMax.Y);
+        return cx0 <= x1 && cx1 >= x0 && cz0 <= z1 && cz1 >= z0;
+    }
+
+    static bool ReachesMeet(int i, int j)
+        => s_reachMin[i].X <= s_reachMax[j].X && s_reachMax[i].X >= s_reachMin[j].X
+        && s_reachMin[i].Y <= s_reachMax[j].Y && s_reachMax[i].Y >= s_reachMin[j].Y;
+
+    /// <summary>Two shapes whose reaches meet: the rules of which pairs report, then the exact test, lower id first.</summary>
+    static void Consider(Collider x, Collider y)
+    {
+        if (x.StillSweep || y.StillSweep) return; // their own pass takes them
+        var a = x.InstanceId < y.InstanceId ? x : y;
+        var b = a == x ? y : x;
+        if (b.InstanceId == a.InstanceId || (Matrix[a.LayerIndex] & (1u << b.LayerIndex)) == 0) return;
+        TestPair(a, b);
+    }
+
+    /// <summary>The rules of which pairs report, then the exact test; <paramref name="a"/> has the lower id.</summary>
+    static void TestPair(Collider a, Collider b)
+    {
+        if (a.GameObject == b.GameObject || (a.Body is not null && a.Body == b.Body)) return;
+        bool trigger = a.IsTrigger || b.IsTrigger;
+        if (!trigger && a.Body is null && b.Body is null) return; // static solids never report to each other
+        if (a.Lobbed && a.Y > b.TopY) return;
+        if (b.Lobbed && b.Y > a.TopY) return;
+        Test(a, b, trigger);
     }
 
     static void Test(Collider a, Collider b, bool trigger)
@@ -488,14 +668,6 @@ internal static class PhysicsWorld
         f.LeadId = f.Lead.InstanceId; f.OtherId = f.Other.InstanceId;
         if (s_foundCount == s_found.Length) Array.Resize(ref s_found, s_found.Length * 2);
         s_found[s_foundCount++] = f;
-    }
-
-    static int CompareFound(Found x, Found y)
-    {
-        int c = x.LeadId.CompareTo(y.LeadId);
-        if (c != 0) return c;
-        c = x.Dist.CompareTo(y.Dist);
-        return c != 0 ? c : x.OtherId.CompareTo(y.OtherId);
     }
 
     static int CompareTouch(Touch x, Touch y)

@@ -10,7 +10,7 @@ namespace Thumbstrike.Engine;
 internal sealed class SpatialHash
 {
     const long Empty = long.MinValue;
-    const int MaxCellsPerShape = 64;
+    internal const int MaxCellsPerShape = 64;
 
     float _cell = 2f, _inv = 0.5f;
     long[] _keys = new long[256];

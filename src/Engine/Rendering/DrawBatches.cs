@@ -32,22 +32,20 @@ internal sealed class DrawBatches
         }
     }
 
-    sealed class BucketOrder : IComparer<Bucket>
+    static int CompareBuckets(Bucket a, Bucket b)
     {
-        public int Compare(Bucket? a, Bucket? b)
-        {
-            if (a!.Cull != b!.Cull) return a.Cull.CompareTo(b.Cull);
-            if (a.TextureRank != b.TextureRank) return a.TextureRank.CompareTo(b.TextureRank);
-            if (a.Lit != b.Lit) return a.Lit.CompareTo(b.Lit);
-            return a.Created.CompareTo(b.Created);
-        }
+        if (a.Cull != b.Cull) return a.Cull.CompareTo(b.Cull);
+        if (a.TextureRank != b.TextureRank) return a.TextureRank.CompareTo(b.TextureRank);
+        if (a.Lit != b.Lit) return a.Lit.CompareTo(b.Lit);
+        return a.Created.CompareTo(b.Created);
     }
 
     readonly Dictionary<SolidKey, Bucket> _solidBuckets = new();
     readonly Dictionary<HullKey, Bucket> _hullBuckets = new();
     readonly Dictionary<Texture, int> _textureRanks = new(ReferenceEqualityComparer.Instance);
     readonly List<Bucket> _solids = new(), _hulls = new();
-    readonly BucketOrder _order = new();
+    // Made once: a sort given a comparer object makes a delegate of it on every call.
+    static readonly Comparison<Bucket> s_order = CompareBuckets;
     Bucket? _shadows;
     int _gen = -1;
 
@@ -104,13 +102,13 @@ internal sealed class DrawBatches
 
     public void DrawSolids()
     {
-        _solids.Sort(_order);
+        _solids.Sort(s_order);
         foreach (var b in _solids) WorldShader.DrawInstanced(b.Part.Mesh, b.Texture, b.Lit, b.Cull, b.Items, b.Count);
     }
 
     public void DrawHulls()
     {
-        _hulls.Sort(_order);
+        _hulls.Sort(s_order);
         foreach (var b in _hulls) OutlineShader.DrawInstanced(b.Part.Mesh, b.Part.Hull, b.Cull, b.Items, b.Count);
     }
 

@@ -27,6 +27,8 @@ internal static class RenderWorld
     /// </summary>
     internal static bool Batching = true;
     static readonly TransparentOrder s_order = new();
+    // Made once: a sort given a comparer object makes a delegate of it on every call.
+    static readonly Comparison<Renderer> s_byTransparentOrder = s_order.Compare;
 
     static RenderWorld()
     {
@@ -148,7 +150,7 @@ internal static class RenderWorld
             else for (int i = 0; i < s_shadows.Count; i++) s_shadows[i].Draw();
 
             s_order.Forward = cam.Transform.Forward;
-            s_transparent.Sort(s_order);
+            s_transparent.Sort(s_byTransparentOrder);
             if (batching) DrawTransparentRuns(cam);
             else for (int i = 0; i < s_transparent.Count; i++) DrawOne(s_transparent[i], cam);
             Gfx.FlushBatch();

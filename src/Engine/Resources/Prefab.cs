@@ -19,6 +19,25 @@ public sealed class FieldRangeAttribute(double min, double max) : Attribute
     public double Max { get; } = max;
 }
 
+/// <summary>
+/// A component that only works beside another on the same object (a widget needs its rect): a prefab
+/// object that has the one without the other is a content fault, reported by a build and by a check.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = true, AllowMultiple = true)]
+public sealed class RequiresComponentAttribute(Type type) : Attribute
+{
+    public Type Type { get; } = type;
+
+    /// <summary>For each component of an object that lacks a companion it needs: what to say, else nothing.</summary>
+    public static IEnumerable<string> Missing(IReadOnlyList<Type> types)
+    {
+        foreach (var t in types)
+            foreach (RequiresComponentAttribute need in t.GetCustomAttributes(typeof(RequiresComponentAttribute), true))
+                if (!types.Any(need.Type.IsAssignableFrom))
+                    yield return $"{ComponentTypes.NameOf(t)} needs a {ComponentTypes.NameOf(need.Type)} on its object";
+    }
+}
+
 /// <summary>A plain data value of the prefab format that can say, once read, what is wrong with it.</summary>
 public interface ICheckedData
 {

@@ -46,14 +46,17 @@ internal static class PrefabBuilder
         go.Transform.LocalScale = node.Scale;
         if (!node.Active) go.SetActive(false);
         string where = path.Length == 0 ? node.Name : path;
+        var types = new List<Type>();
         foreach (var data in node.Components)
         {
             var type = ComponentTypes.Find(data.Type, out var problem);
             if (type is null) { Report(problems, file, where, problem!); continue; }
+            types.Add(type);
             var comp = go.AddComponent(type);
             if (!data.Enabled) comp.Enabled = false;
             pending.Add((comp, data, where));
         }
+        foreach (var missing in RequiresComponentAttribute.Missing(types)) Report(problems, file, where, missing);
         foreach (var child in node.Children)
             BuildNode(child, go.Transform, path.Length == 0 ? child.Name : path + "/" + child.Name, pending, file, problems);
         return go;

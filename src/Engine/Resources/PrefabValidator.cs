@@ -56,6 +56,10 @@ public static class PrefabValidator
     {
         string where = path.Length == 0 ? node.Name : path;
         if (Layers.NameToLayer(node.Layer) < 0) problems.Add(new ContentException(file, where, "layer", $"unknown layer \"{node.Layer}\""));
+        var types = new List<Type>();
+        foreach (var data in node.Components)
+            if (ComponentTypes.Find(data.Type, out _) is { } known) types.Add(known);
+        foreach (var missing in RequiresComponentAttribute.Missing(types)) problems.Add(new ContentException(file, where, "components", missing));
         foreach (var data in node.Components)
         {
             var type = ComponentTypes.Find(data.Type, out var problem);

@@ -50,7 +50,9 @@ public sealed class SceneManager
         var (name, build) = _builders[index];
         Active = new Scene(index, name);
         build(Active);
-        var loaded = SceneLoaded;
-        if (loaded is not null) Core.SafeCall(() => loaded(Active));
+        if (SceneLoaded is { } loaded) Notify(loaded);
     }
+
+    // Apart from ApplyPending, which runs every frame: the closure is made only when a scene has loaded.
+    void Notify(Action<Scene> loaded) => Core.SafeCall(() => loaded(Active));
 }

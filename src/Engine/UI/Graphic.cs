@@ -37,6 +37,7 @@ public readonly struct UIDrawArgs
 /// the pointer is the topmost one under it (the last drawn); pointer events then go to the first
 /// handler on it or above it.
 /// </summary>
+[RequiresComponent(typeof(RectTransform))]
 public abstract class Graphic : Component
 {
     public Color Color = Color.White;

@@ -11,6 +11,7 @@ public enum ScrollMovement { Unrestricted, Elastic, Clamped }
 /// end, y 0 the bottom end and y 1 the top. Content smaller than the view rests at the top-left.
 /// Scroll bars, when set, follow the content and move it. Runs on real time (it scrolls while paused).
 /// </summary>
+[RequiresComponent(typeof(RectTransform))]
 public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     public RectTransform? Content;

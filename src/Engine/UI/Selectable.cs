@@ -4,6 +4,7 @@ namespace Thumbstrike.Engine;
 /// Base of the widgets the player presses: interactable or not (also through the transparency groups
 /// above), and a look for each state that tints the target graphic (this object's graphic by default).
 /// </summary>
+[RequiresComponent(typeof(RectTransform))]
 public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler
 {
     public bool Interactable = true;

@@ -35,8 +35,9 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>Leave the run for home through the pause screen (a career's run that got stuck).</summary>
     public bool LeaveRun;
 
-    /// <summary>Starts counting a new run (a career plays several on one bot).</summary>
-    public void NewRun() => Stats = new RunStats();
+    /// <summary>Starts counting a new run (a career plays several on one bot); <paramref name="fromHome"/>
+    /// when it is counted from its loading screen, before its first room.</summary>
+    public void NewRun(bool fromHome = false) => Stats = new RunStats(fromHome);
 
     // A swipe in progress: frames left and the step per frame (view pixels).
     int _swipeFrames;
@@ -139,7 +140,9 @@ public sealed class AutoplayBot : IInputSource
             // A button tapped a few times with its screen still up does nothing now: try the next one.
             if (button == _lastTap && ++_sameTaps >= 3) { _excluded.Add(button); _sameTaps = 0; return; }
             if (button != _lastTap) { _lastTap = button; _sameTaps = 0; }
-            _pointer = ScreenTaps.ViewPoint(button.GetComponent<RectTransform>()!);
+            // A button with no rect has no place on the screen to tap (a damaged layout): try the next one.
+            if (button.GetComponent<RectTransform>() is not { } rect) { _excluded.Add(button); return; }
+            _pointer = ScreenTaps.ViewPoint(rect);
             _down = true;
             _tapHold = 2;
             _tapRest = 20;

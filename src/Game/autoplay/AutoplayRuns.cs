@@ -116,6 +116,9 @@ public static class AutoplayRuns
     /// <summary>A career in which no run starts for this long after the last one gives up (game seconds).</summary>
     public const int PowerWaitCapSeconds = 3 * 60 * 60;
 
+    /// <summary>Runs of a career in the window (without --runs): enough to see gear bought, worn, upgraded and fused between runs.</summary>
+    public const int WindowCareerRuns = 5;
+
     /// <summary>Where the headless career's clock starts unless told otherwise (--career-clock): a fixed
     /// day, so a seed plays the same career.</summary>
     public static readonly DateTime CareerClockStart = new(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
@@ -164,8 +167,8 @@ public static class AutoplayRuns
             }
             // Between runs: the next one counts from the moment its loading screen shows (the first one of a
             // new profile, the tutorial, from its hero's arrival).
-            bool started = UISystem.Instants?.GetUI<UIBase>("LoadIngUI") is { Rendener: true }
-                           || (done == 0 && EngineObject.Exists(EntitySystem.Instance.Hero));
+            bool loading = UISystem.Instants?.GetUI<UIBase>("LoadIngUI") is { Rendener: true };
+            bool started = loading || (done == 0 && EngineObject.Exists(EntitySystem.Instance.Hero));
             if (UISystem.Instants?.GetUI<UIBase>("MainUI") is { Rendener: true }) bot.LeaveRun = false;
             if (started)
             {
@@ -174,7 +177,7 @@ public static class AutoplayRuns
                     output.WriteLine("  before run " + (done + 1).ToString(CultureInfo.InvariantCulture) + ": " + PoolReport.Line()
                                      + ", event handlers " + EventManage.HandlerCounts().Values.Sum().ToString(CultureInfo.InvariantCulture));
                 bot.Stats.Record.Stop();
-                bot.NewRun();
+                bot.NewRun(fromHome: loading);
                 bot.Stats.Record.Listen();
                 judge = new Judge();
                 playing = true;

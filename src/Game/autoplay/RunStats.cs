@@ -31,6 +31,14 @@ public sealed class RunStats
 
     readonly HashSet<EntityBase> _dead = new();
     int _files = -1;
+    // A run started from home is counted from its loading screen, before its first room: the room files
+    // seen then are the last run's, and the first one added is this run's entry, not a room cleared.
+    bool _awaitFirstRoom;
+
+    public RunStats() { }
+
+    /// <param name="fromHome">the run is counted from before its first room is requested</param>
+    public RunStats(bool fromHome) => _awaitFirstRoom = fromHome;
     // The life taken from the room's monsters so far (the killed ones' whole life included), and the most seen.
     long _killedLife, _mostTaken;
 
@@ -48,7 +56,8 @@ public sealed class RunStats
         {
             // The first look of a run on a host that has played before (a career) sees the last run's rooms.
             bool first = _files < 0;
-            if (_files > 0) RoomsCleared += files - _files;
+            if (!first && _awaitFirstRoom) _awaitFirstRoom = false;
+            else if (_files > 0) RoomsCleared += files - _files;
             _files = files;
             RoomFrames = 0;
             QuietFrames = 0;

@@ -116,21 +116,21 @@ public sealed class BagPanelUI : Component
             cell.Lv = worn.StrengthenLevel;
             cell.InitView();
         }
-        if (Life is not null) Life.Value = ConstStr.Instance.EqLifeTxt + AttachAttri.GetPanelMaxLife().ToString(CultureInfo.InvariantCulture);
-        if (Fight is not null) Fight.Value = ConstStr.Instance.EqAtkTxt + AttachAttri.GetPanelAtk().ToString(CultureInfo.InvariantCulture);
+        SetValue(Life, ConstStr.Instance.EqLifeTxt + AttachAttri.GetPanelMaxLife().ToString(CultureInfo.InvariantCulture));
+        SetValue(Fight, ConstStr.Instance.EqAtkTxt + AttachAttri.GetPanelAtk().ToString(CultureInfo.InvariantCulture));
         SetEqShow();
         RedPoint();
     }
 
-    static void Clear(Transform t)
+    static void Clear(Transform? t) => GridItemUI.ClearCells(t);
+
+    /// <summary>A panel value that changed pops (its layout tween); an unchanged one stays still.</summary>
+    static void SetValue(Text? t, string value)
     {
-        for (int i = t.ChildCount - 1; i >= 0; i--)
-        {
-            var c = t.GetChild(i).GameObject;
-            if (c.GetComponent<GridItemUI>() is null) continue;
-            c.Transform.SetParent(null, false);
-            c.Destroy();
-        }
+        if (t is null) return;
+        bool changed = t.Value.Length > 0 && t.Value != value;
+        t.Value = value;
+        if (changed) TweenAnimation.Of(t.GameObject)?.Play();
     }
 
     public int ItemRows { get; private set; }

@@ -346,17 +346,7 @@ public sealed class BagsUI : UIBase
 
     // ---- the slot choice ----------------------------------------------------------------------
 
-    void ClearWaiting()
-    {
-        if (PosWait is null) return;
-        for (int i = PosWait.ChildCount - 1; i >= 0; i--)
-        {
-            var c = PosWait.GetChild(i).GameObject;
-            if (c.GetComponent<GridItemUI>() is null) continue;
-            c.Transform.SetParent(null, false);
-            c.Destroy();
-        }
-    }
+    void ClearWaiting() => GridItemUI.ClearCells(PosWait);
 
     public Equip? Waiting { get; private set; }
 

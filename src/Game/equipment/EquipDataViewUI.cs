@@ -103,12 +103,7 @@ public sealed class EquipDataViewUI : UIBase
         Index = g.Index;
         Acted = false;
         InitData();
-        Obj.SetActive(true);
-        Tweens.KillTarget(Obj.Transform);
-        TweenAnimation.Of(Obj)?.Kill();
-        Blocking(true);
-        Obj.Transform.LocalScale = new Vector3(1.3f);
-        Tweens.Scale(Obj.Transform, 1f, 0.1f).SetUpdate(true);
+        ScreenPop.Open(this);
         var d = CommonSrc.playerData;
         CourseImage?.SetActive(d.IsEquipGuideTwo && !d.IsEquipGuideThree);
         base.OnRendener(arg);
@@ -127,15 +122,8 @@ public sealed class EquipDataViewUI : UIBase
     public override void OnHide()
     {
         for (int i = 1; i <= 5; i++) ItemData[i]?.GameObject.SetActive(true);
-        TweenAnimation.Of(Obj)?.Play();
-        Tweens.KillTarget(Obj.Transform);
-        // While it shrinks away it no longer takes taps: they belong to the screen below.
-        Blocking(false);
         base.OnHide();
-        Tweens.Scale(Obj.Transform, 1.3f, 0.1f).SetUpdate(true).OnComplete(() =>
-        {
-            if (!Rendener && EngineObject.Exists(Obj)) Obj.SetActive(false);
-        });
+        ScreenPop.Close(this);
     }
 
     // ---- the view -----------------------------------------------------------------------------
@@ -486,12 +474,5 @@ public sealed class EquipDataViewUI : UIBase
         bag.DownEquip(GID, worn);
         EventCenter.Call(EventDef.EqChangeMove, new EqMoveData(MoveType.DownEq, worn.Id, Index, GID, worn.StrengthenLevel));
         UISystem.Instants?.Close("EquipDataView");
-    }
-
-    void Blocking(bool on)
-    {
-        var g = Obj.GetComponent<CanvasGroup>() ?? Obj.AddComponent<CanvasGroup>();
-        g.BlocksRaycasts = on;
-        if (on) g.Alpha = 1f;
     }
 }

@@ -117,16 +117,7 @@ public sealed class EquipFuseUI : UIBase
         SetFuseBtn();
     }
 
-    static void DestroyCells(Transform t)
-    {
-        for (int i = t.ChildCount - 1; i >= 0; i--)
-        {
-            var c = t.GetChild(i).GameObject;
-            if (c.GetComponent<GridItemUI>() is null) continue;
-            c.Transform.SetParent(null, false);
-            c.Destroy();
-        }
-    }
+    static void DestroyCells(Transform? t) => GridItemUI.ClearCells(t);
 
     public void InitEqList()
     {

@@ -67,17 +67,7 @@ public sealed class FuseTipUI : UIBase
         base.OnHide();
     }
 
-    static void Clear(Transform? t)
-    {
-        if (t is null) return;
-        for (int i = t.ChildCount - 1; i >= 0; i--)
-        {
-            var c = t.GetChild(i).GameObject;
-            if (c.GetComponent<GridItemUI>() is null) continue;
-            c.Transform.SetParent(null, false);
-            c.Destroy();
-        }
-    }
+    static void Clear(Transform? t) => GridItemUI.ClearCells(t);
 
     static GridItemUI? Cell(Transform? holder, GridType type, int id, int count, int lv, Vector3 pos, Vector3 scale)
     {

@@ -49,7 +49,7 @@ public sealed class GridItemUI : Component
 
     static Bag? Bag => LocalModelSys.Instance.Get<Bag>("Bag");
 
-    /// <summary>The clear button on top tints the quality frame: a resting mouse warms it, a press darkens it.</summary>
+    /// <summary>The clear button on top tints the quality frame: a press darkens it.</summary>
     protected override void Awake()
     {
         if (btn is not null && Bg is not null) btn.SetTargetGraphic(Bg);
@@ -271,6 +271,20 @@ public sealed class GridItemUI : Component
 
     /// <summary>Plays the cell's own layout tween (the drop of a taken-off item).</summary>
     public void PlayTween() => TweenAnimation.Of(GameObject)?.Play();
+
+    /// <summary>Destroys the item cells under <paramref name="t"/> (taken out of it at once, so a rebuild in
+    /// the same frame counts only its own); other children stay.</summary>
+    public static void ClearCells(Transform? t)
+    {
+        if (t is null) return;
+        for (int i = t.ChildCount - 1; i >= 0; i--)
+        {
+            var c = t.GetChild(i).GameObject;
+            if (c.GetComponent<GridItemUI>() is null) continue;
+            c.Transform.SetParent(null, false);
+            c.Destroy();
+        }
+    }
 
     /// <summary>Creates a cell from "UI/GridItem" under <paramref name="parent"/> at scale 1 and a local position.</summary>
     public static GridItemUI? Create(Transform parent, Vector3 localPos, Vector3? scale = null)

@@ -38,32 +38,13 @@ public sealed class MatDataViewUI : UIBase
         if (ItemIcon is not null) { ItemIcon.Sprite = ResMgr.Load<Sprite>(item.GetString(m.Id, "ItemIcon"), false); ItemIcon.PreserveAspect = true; }
         if (Name is not null) Name.Value = CommonSrc.GetStringDes(item.GetString(m.Id, "NameId"));
         if (Num is not null) Num.Value = ConstStr.Instance.MatViewNum + ":" + m.num.ToString(CultureInfo.InvariantCulture);
-        Obj.SetActive(true);
-        Tweens.KillTarget(Obj.Transform);
-        TweenAnimation.Of(Obj)?.Kill();
-        Blocking(true);
-        Obj.Transform.LocalScale = new Vector3(1.3f);
-        Tweens.Scale(Obj.Transform, 1f, 0.1f).SetUpdate(true);
+        ScreenPop.Open(this);
         base.OnRendener(arg);
     }
 
     public override void OnHide()
     {
-        TweenAnimation.Of(Obj)?.Play();
-        Tweens.KillTarget(Obj.Transform);
-        // While it shrinks away it no longer takes taps: they belong to the screen below.
-        Blocking(false);
         base.OnHide();
-        Tweens.Scale(Obj.Transform, 1.3f, 0.1f).SetUpdate(true).OnComplete(() =>
-        {
-            if (!Rendener && EngineObject.Exists(Obj)) Obj.SetActive(false);
-        });
-    }
-
-    void Blocking(bool on)
-    {
-        var g = Obj.GetComponent<CanvasGroup>() ?? Obj.AddComponent<CanvasGroup>();
-        g.BlocksRaycasts = on;
-        if (on) g.Alpha = 1f;
+        ScreenPop.Close(this);
     }
 }

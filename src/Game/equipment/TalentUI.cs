@@ -168,7 +168,13 @@ public sealed class TalentUI : UIBase
                 if (TalentName[k] is { } nm) nm.Value = s.TalentUnLock;
             }
         }
-        if (des is not null) des.Value = string.Format(CultureInfo.InvariantCulture, s.TalentUpTime, model.TalentGrade);
+        if (des is not null)
+        {
+            string count = string.Format(CultureInfo.InvariantCulture, s.TalentUpTime, model.TalentGrade);
+            bool changed = des.Value.Length > 0 && des.Value != count;
+            des.Value = count;
+            if (changed) TweenAnimation.Of(des.GameObject)?.Play(); // the purchase count pops when it rises
+        }
         Offered = false;
         if (!IsStart) LevelUpBtn?.SetOnClick(null);
         if (TalentPurchase.IsMax() || !TalentPurchase.NextCost(out int price, out int roleGrade))

@@ -123,6 +123,7 @@ public sealed class PrefabTests : IDisposable
         { """{ "name": "A", "components": [ { "type": "Gunner", "Stats": { "Hp": -1 } } ] }""", "key \"Stats\": Hp below 0" },
         { """{ "name": "A", "components": [ { "type": "Gunner", "Stats": { "Rates": [0.5, "x"] } } ] }""", "key \"Stats\": Rates: [1]: expected a number" },
         { """{ "name": "A", "components": [ { "type": "Gunner", "Buddy": { "ref": "B" } } ], "children": [ { "name": "B" } ] }""", "object \"B\" has no Gunner" },
+        { """{ "name": "A", "components": [ { "type": "Image" } ] }""", "Image needs a RectTransform on its object" },
     };
 
     [Theory]
@@ -146,7 +147,7 @@ public sealed class PrefabTests : IDisposable
         var found = Assert.Single(PrefabValidator.Validate(prefab, Path.GetTempPath()));
         Assert.Equal("UI/Broken", found.File);
         Assert.StartsWith("A", found.Where);
-        var said = found.Key is "layer" or "type" ? found.Problem : $"key \"{found.Key}\": {found.Problem}";
+        var said = found.Key is "layer" or "type" or "components" ? found.Problem : $"key \"{found.Key}\": {found.Problem}";
         Assert.Contains(expected, said);
         Assert.Equal($"UI/Broken: {found.Where}: {said}", Assert.Single(built));
     }

@@ -161,24 +161,17 @@ public sealed class ScreenPiecesTests : IDisposable
     }
 
     [Fact]
-    public void A_resting_mouse_hovers_the_button_under_it_and_tints_its_target_while_a_press_does_not_hover()
+    public void A_clear_button_over_a_frame_tints_the_frame_it_is_given_while_pressed()
     {
         var frame = UIBuild.Panel(_canvas.Transform, "Frame", Vector2.Zero, new Vector2(100, 100), Color.White);
         var b = UIBuild.Panel(frame.Transform, "btn", Vector2.Zero, new Vector2(100, 100), new Color(0, 0, 0, 0)).GameObject.AddComponent<Button>();
         b.SetTargetGraphic(frame);
         var over = new Vector2(360 * Canvas.Scale, Screen.Height - 640 * Canvas.Scale);
-        _host.Script.PointerMove(over);
-        _host.Step();
-        Assert.True(b.IsHovered);
-        Assert.Same(b, EventSystem.Hovered);
-        Assert.Equal(b.HighlightedColor, frame.FinalColor(1f));
         _host.Script.PointerDown(over);
         _host.Step();
-        Assert.False(b.IsHovered);
+        Assert.Equal(b.PressedColor, frame.FinalColor(1f));
         _host.Script.PointerUp(over);
-        _host.Script.PointerMove(new Vector2(5, 5));
         _host.Step();
-        Assert.False(b.IsHovered);
         Assert.Equal(Color.White, frame.FinalColor(1f));
     }
 }

@@ -37,6 +37,15 @@ public sealed class CareerTests : IDisposable
         Assert.True(2 == lines.Count(l => l.StartsWith("run seed 3: ", StringComparison.Ordinal)), output.ToString());
         Assert.StartsWith("profile after 2 runs", lines[^1]);
         Assert.Equal(0, code);
+        // Each run, both started from home at the entry room, has cleared the rooms it left: every room
+        // before the one it ended in, and that one too when it was won.
+        foreach (var line in lines.Where(l => l.StartsWith("run ", StringComparison.Ordinal)))
+        {
+            var m = System.Text.RegularExpressions.Regex.Match(line, @"room (\d+), rooms cleared (\d+),.* (win|death|stuck|timeout), frames");
+            Assert.True(m.Success, line);
+            int room = int.Parse(m.Groups[1].Value), cleared = int.Parse(m.Groups[2].Value);
+            Assert.True(cleared == room + (m.Groups[3].Value == "win" ? 1 : 0), line);
+        }
         // The first run could start only after five points came back: 25 game minutes at home, besides the runs.
         int runFrames = lines.Where(l => l.StartsWith("run ", StringComparison.Ordinal))
             .Sum(l => int.Parse(System.Text.RegularExpressions.Regex.Match(l, @"frames (\d+)").Groups[1].Value));

@@ -73,6 +73,9 @@ public sealed class LoaderAgreementTests
             "Actor/Monster20001.json: Monster20001 (ClipAnimation): Clips: [0]: Curves: [0]: ", "Actor/Monster20001", typeof(Prefab)),
         new Case("reference to no object", c => Json(c, "UI/EntitySlider.json", n => Set(n, "ref", "Nowhere")),
             "UI/EntitySlider.json: ", "UI/EntitySlider", typeof(Prefab)),
+        new Case("start button without its rect", c => Json(c, "UI/StartUp.json", n => n is System.Text.Json.Nodes.JsonObject o && (string?)o["name"] == "StartButton"
+                && o["components"] is System.Text.Json.Nodes.JsonArray comps && comps.Remove(comps.First(x => (string?)x!["type"] == "RectTransform"))),
+            "UI/StartUp.json: Main/StartButton: components: Button needs a RectTransform on its object", NamedResources.StartUp, typeof(Prefab)),
         // files that do not decode
         new Case("font cut in half", c => Bytes(c, "fonts/main.otf", b => b[..(b.Length / 2)]),
             "fonts/main.otf: -: -: cannot load", FontAsset.DefaultPath, typeof(FontAsset)),

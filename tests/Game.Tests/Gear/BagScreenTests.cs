@@ -160,6 +160,11 @@ public sealed class BagScreenTests : IDisposable
         _w.Settle();
         Assert.Equal(3302, GearScreenWorld.CellOf(ui.Parts[3]!)!.Id);
         Assert.Empty(Bag.Equips);
+        // The panel values that changed pop once the view is rebuilt.
+        var p = GearScreenWorld.Panel(ui);
+        Assert.Equal(ConstStr.Instance.EqLifeTxt + AttachAttri.GetPanelMaxLife(), p.Life!.Value);
+        Assert.Equal(1, TweenAnimation.Of(p.Life.GameObject)!.Plays);
+        Assert.Equal(1, TweenAnimation.Of(p.Fight!.GameObject)!.Plays);
     }
 
     [Fact]

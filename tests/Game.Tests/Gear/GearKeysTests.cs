@@ -26,7 +26,7 @@ public sealed class GearKeysTests : IDisposable
         var at = View(cell.GetComponent<RectTransform>()!.WorldRect.Center);
         _w.World.Host.Script.PointerMove(at);
         _w.Step();
-        Assert.True(cell.btn!.IsHovered);
+        Assert.Same(cell.btn, UINavigation.Hovered); // the mouse lights the cell up
         _w.World.Host.Script.Scroll(-3);
         _w.Step(3);
         float afterWheel = sc.VerticalNormalizedPosition;
