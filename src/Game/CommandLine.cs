@@ -25,6 +25,10 @@ public sealed class CommandLine
     public bool Career;
     public string? Report;
     public bool Verbose;
+    public string? Replay;
+    public bool Watch;
+    public bool ShowSaves;
+    public DateTime? CareerClock;
     public readonly List<(int Id, int N)> Give = new();
 
     sealed record Option(string Name, string? Arg, string Help, Action<CommandLine, string> Apply);
@@ -49,6 +53,10 @@ public sealed class CommandLine
         new("--career", null, "with --autoplay: the runs (--runs N headless, else 5 in the window) in a row on one profile, through the home screen", (c, _) => c.Career = true),
         new("--report", "DIR", "with --autoplay: also write a JSON line per run into DIR/runs.jsonl, for the balance report", (c, v) => c.Report = v),
         new("--give", "ID[:N]", "put equipment (level N) or a material or gold (N of it) into the profile before the game starts; repeatable", (c, v) => c.Give.Add(GiveItems.Parse(v) ?? throw new UsageException($"option --give needs ID or ID:N with whole numbers above 0, not '{v}'"))),
+        new("--replay", "FILE", "play a recorded run back headless and check it ends as recorded (summary line and end hash); exit 1 if it parts", (c, v) => c.Replay = v),
+        new("--watch", null, "with --replay: play it back in a window", (c, _) => c.Watch = true),
+        new("--show-saves", null, "print 'saving SHA TIME' before and 'saved SHA TIME' after each write of the preference file (SHA-256 of its bytes, the game's clock), for the kill test", (c, _) => c.ShowSaves = true),
+        new("--career-clock", "TIME", "with --career --runs: the game's clock starts at TIME (UTC, as --show-saves prints it), to go on from where a killed career left off", (c, v) => c.CareerClock = Utc("--career-clock", v)),
         new("--check-content", null, "check every table, level file, layout and prefab; print one line per fault and exit 1 if any", (c, _) => c.CheckContent = true),
         new("--bench", "NAME", "run a benchmark, print its figures and exit: " + string.Join(", ", Benchmarks.Names), (c, v) => c.Bench = Benchmarks.Check(v)),
     ];
@@ -78,8 +86,32 @@ public sealed class CommandLine
         if (cl.Ply is not null && cl.Chapter is null) throw new UsageException("option --ply goes with --chapter");
         if (cl.Runs is not null && !cl.Autoplay) throw new UsageException("option --runs goes with --autoplay");
         if (cl.Career && !cl.Autoplay) throw new UsageException("option --career goes with --autoplay");
+        if (cl.CareerClock is not null && !(cl.Career && cl.Runs is not null)) throw new UsageException("option --career-clock goes with --career --runs");
+        if (cl.Watch && cl.Replay is null) throw new UsageException("option --watch goes with --replay");
         if (cl.Report is not null && !cl.Autoplay) throw new UsageException("option --report goes with --autoplay");
         return cl;
+    }
+
+    /// <summary>Options that say where things are or how they are shown, not what the run does: a
+    /// replay does not keep them.</summary>
+    static readonly HashSet<string> s_notReplayed = ["--profile", "--content", "--screenshot", "--verbose", "--replay", "--watch", "--help", "--report", "--show-saves"];
+
+    /// <summary>The arguments a replay keeps to start the run again the same way.</summary>
+    public static string[] ReplayedArgs(IReadOnlyList<string> args)
+    {
+        var kept = new List<string>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            int eq = a.IndexOf('=');
+            string name = a.StartsWith("--", StringComparison.Ordinal) && eq > 0 ? a[..eq] : a;
+            var opt = Array.Find(s_options, o => o.Name == name);
+            bool takesValue = opt?.Arg is not null && eq < 0;
+            if (s_notReplayed.Contains(name)) { if (takesValue) i++; continue; }
+            kept.Add(a);
+            if (takesValue && i + 1 < args.Count) kept.Add(args[++i]);
+        }
+        return kept.ToArray();
     }
 
     public static string HelpText()
@@ -100,6 +132,10 @@ public sealed class CommandLine
     static int Int(string name, string v)
         => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n
             : throw new UsageException($"option {name} needs a whole number, not '{v}'");
+
+    static DateTime Utc(string name, string v)
+        => DateTime.TryParse(v, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var t) ? t
+            : throw new UsageException($"option {name} needs a time such as 2026-01-01T00:00:00Z, not '{v}'");
 
     static int NonNegativeInt(string name, string v)
     {

@@ -38,15 +38,18 @@ public static class Program
         }
         using var record = opened;
         GiveItems.Pending.AddRange(cl.Give);
+        if (cl.ShowSaves) PrefsStore.Observer = ShowSave;
         GameWiring.Install();
+        if (cl.Replay is { } replay) return ReplayRun.Run(replay, cl, Console.Out);
         if (cl.Bench is { } bench) return Benchmarks.Run(bench, cl);
         if (cl.CheckContent) return ContentChecker.Run(cl.Content);
         if (cl.Autoplay && cl.Runs is int runs)
         {
             Log.StandardErrorLevel = LogLevel.Warning;
             Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-            if (cl.Career) return AutoplayRuns.RunCareerHeadless(runs, cl.Seed ?? 1, cl.Content, cl.Profile, Console.Out, record);
-            return AutoplayRuns.RunMany(runs, cl.Seed ?? 1, cl.Content, Console.Out, record: record);
+            string replays = ReplaySession.FolderOf(UserPaths.Resolve(cl.Profile));
+            if (cl.Career) return AutoplayRuns.RunCareerHeadless(runs, cl.Seed ?? 1, cl.Content, cl.Profile, Console.Out, record, replays, clockStart: cl.CareerClock);
+            return AutoplayRuns.RunMany(runs, cl.Seed ?? 1, cl.Content, Console.Out, record: record, replayFolder: replays);
         }
         // Without a display the windowing library would end the process; say so and how to run without one.
         if (!cl.Headless || cl.Screenshot is not null)
@@ -66,21 +69,18 @@ public static class Program
             ScreenshotFile = cl.Screenshot,
             Paths = cl.Chapter is null ? UserPaths.Resolve(cl.Profile) : QuickRun.ScratchProfile(UserPaths.Resolve(cl.Profile)),
             ContentDir = cl.Content,
-            Seed = cl.Seed,
+            // Every run has a seed, so that its replay can draw the same numbers.
+            Seed = cl.Seed ?? Environment.TickCount,
             Verbose = cl.Verbose,
         };
         try
         {
             using Host host = settings.Headless ? new HeadlessHost(settings) : new WindowHost(settings);
-            if (cl.Scene is { } scene) DevScenes.Install(scene, host, cl.Page);
-            else if (cl.Room is { } room) RoomSandbox.Install(host, room);
-            else if (cl.Chapter is int chapter) QuickRun.Install(host, chapter, cl.Ply ?? 0);
-            else GameBoot.Install(host);
-            // The one line a normal run prints: where its full log is.
-            Console.Error.WriteLine(Log.FilePath is { } logFile ? $"thumbstrike: started; the log is {logFile}" : "thumbstrike: started");
-            if (cl.Autoplay && cl.Career) return AutoplayRuns.RunCareer(host, AutoplayRuns.WindowCareerRuns, cl.Seed ?? 1, Console.Out, frameClock: host is HeadlessHost, record);
-            if (cl.Autoplay) return AutoplayRuns.RunOne(host, cl.Seed ?? 1, record);
-            int code = host.Run();
+            ReplaySession.Begin(host, ReplaySession.LaunchGame, CommandLine.ReplayedArgs(args), settings.Seed.Value,
+                ReplaySession.FolderOf(UserPaths.Resolve(cl.Profile)));
+            int code = Play(host, cl, started: true, record);
+            var (summary, hash, file) = ReplaySession.End();
+            if (file is not null) Console.Error.WriteLine($"thumbstrike: replay {file}: summary {summary}; end hash {hash}");
             return code;
         }
         catch (NoDisplayException e)
@@ -93,5 +93,32 @@ public static class Program
             Log.Error(e.Message);
             return 1;
         }
+        finally { ReplaySession.Stop(); }
+    }
+
+    /// <summary>A line on standard output for each write of the preference file, as it starts and once it
+    /// is on disk, so a test that kills the game knows every state it had written.</summary>
+    static void ShowSave(string file, string text, bool done)
+    {
+        string sha = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(new System.Text.UTF8Encoding(false).GetBytes(text)));
+        // The clock as the game has it (read past the recording: looking is no part of the run).
+        string clock = CommonSrc.UtcNow().ToString("o", System.Globalization.CultureInfo.InvariantCulture);
+        Console.Out.WriteLine((done ? "saved " : "saving ") + sha + " " + clock);
+        Console.Out.Flush();
+    }
+
+    /// <summary>Starts what the command line asks for in the host and runs it to its end (a recorded
+    /// run and its replay both come through here).</summary>
+    public static int Play(Host host, CommandLine cl, bool started, RunRecordFile? record = null)
+    {
+        if (cl.Scene is { } scene) DevScenes.Install(scene, host, cl.Page);
+        else if (cl.Room is { } room) RoomSandbox.Install(host, room);
+        else if (cl.Chapter is int chapter) QuickRun.Install(host, chapter, cl.Ply ?? 0);
+        else GameBoot.Install(host);
+        // The one line a normal run prints: where its full log is.
+        if (started) Console.Error.WriteLine(Log.FilePath is { } logFile ? $"thumbstrike: started; the log is {logFile}" : "thumbstrike: started");
+        if (cl.Autoplay && cl.Career) return AutoplayRuns.RunCareer(host, AutoplayRuns.WindowCareerRuns, cl.Seed ?? 1, Console.Out, frameClock: host is HeadlessHost, record);
+        if (cl.Autoplay) return AutoplayRuns.RunOne(host, cl.Seed ?? 1, record);
+        return host.Run();
     }
 }

@@ -30,6 +30,9 @@ public sealed class CommandLineTests
     [InlineData("--give=1101:0", "ID or ID:N")]
     [InlineData("--give=-5", "ID or ID:N")]
     [InlineData("--give=1101:2:3", "ID or ID:N")]
+    [InlineData("--watch", "--watch goes with --replay")]
+    [InlineData("--career-clock=yesterday", "a time such as")]
+    [InlineData("--career-clock=2026-01-01T00:00:00Z", "--career-clock goes with --career --runs")]
     public void Faults_give_a_clear_message(string arg, string expected)
     {
         var e = Assert.Throws<UsageException>(() => CommandLine.Parse([arg]));

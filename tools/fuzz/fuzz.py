@@ -2,7 +2,11 @@
 """Content fuzz: damages copies of content/ and holds the content checker to what the game then does.
 
 Each case makes one damaged copy of the content folder (unchanged files are hard links, so a copy costs
-almost nothing) with one damage of one kind, then runs the Release build on it:
+almost nothing) with one damage of one kind, the kinds taken in turn: a file deleted, a file cut short,
+a few bits of any file flipped, a JSON value of the wrong type, a key twice in one object, an id that
+refers to a row made one no table has, a huge, negative or fractional number, invalid UTF-8 inside a
+string, a row, key, child object or component removed, and a damaged picture, sound or font (bits
+flipped, bytes overwritten, the header scrambled, or all zeros). Then it runs the Release build on it:
   1. the checker:  Thumbstrike --check-content --content COPY
   2. the game:     Thumbstrike --headless --autoplay --frames N --content COPY   (start-up, tutorial, chapter 1)
   3. the game:     the same with --chapter C --ply R, in the room the damage touches (or a random room)
@@ -39,8 +43,13 @@ ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__)
 CONTENT = os.path.join(ROOT, "content")
 BINARY = os.path.join(ROOT, "src", "Game", "bin", "Release", "net10.0", "Thumbstrike")
 
-KINDS = ["delete", "truncate", "wrong-type", "duplicate-key", "bad-number", "bad-utf8", "binary", "missing-object"]
+KINDS = ["delete", "truncate", "byte-flip", "wrong-type", "duplicate-key", "missing-id", "bad-number", "bad-utf8",
+         "missing-object", "image", "sound", "font"]
 BAD_NUMBERS = ["1e23", "-2147483649", "2147483648", "1e400", "-1", "0", "1.5", "-0.0", "99999999", "-1e23"]
+# Ids no table has: a reference to one of them names a row, a skill or an item that is not there.
+MISSING_IDS = ["987654", "-1", "0", "4294967296", "31999"]
+# What each damaged-media kind picks from.
+MEDIA = {"image": (".png",), "sound": (".wav", ".ogg"), "font": (".otf", ".ttf")}
 WRONG_VALUES = ['"x"', "true", "false", "null", "[]", "{}", "[1, 2]", '"1"', "0.5"]
 
 
@@ -120,7 +129,7 @@ def value_spans(text):
     return spans, members
 
 
-def damage_json(rng, kind, text):
+def damage_json(rng, kind, text, ids=frozenset()):
     spans, members = value_spans(text)
     if kind == "wrong-type" and spans:
         s, e, k, key = rng.choice(spans)
@@ -145,6 +154,13 @@ def damage_json(rng, kind, text):
             vs = [x for x in spans if x[0] == m.end()]
             value = text[vs[0][0]:vs[0][1]] if vs and rng.random() < 0.5 else rng.choice(BAD_NUMBERS + WRONG_VALUES[:3])
             return text[:s + 1] + f"{m.group(1)}: {value}, " + text[s + 1:], f"in {parent!r}: key {m.group(1)} twice"
+    if kind == "missing-id":
+        # A number of the file that is some row's id elsewhere, made an id no row has.
+        nums = [x for x in spans if x[2] == "number" and text[x[0]:x[1]] in ids]
+        if nums:
+            s, e, k, key = rng.choice(nums)
+            bad = rng.choice(MISSING_IDS)
+            return text[:s] + bad + text[e:], f"key {key!r}: id {text[s:e]} -> {bad} (no such id)"
     if kind == "missing-object":
         obj = json.loads(text)
         what = drop_something(rng, obj)
@@ -189,7 +205,7 @@ def damage(rng, kind, copy):
     """Applies one damage of the kind to the copy; returns (file, what) or None when the kind found nothing to do."""
     rels = files_of(copy)
     jsons = [r for r in rels if r.endswith(".json")]
-    binaries = [r for r in rels if r.endswith((".png", ".wav", ".otf"))]
+    ids = row_ids(copy, jsons) if kind == "missing-id" else frozenset()
     if kind == "delete":
         rel = rng.choice(rels)
         os.unlink(os.path.join(copy, rel))
@@ -201,12 +217,33 @@ def damage(rng, kind, copy):
         cut = rng.randrange(0, max(1, len(data)))
         write_new(path, data[:cut])
         return rel, f"truncated to {cut} of {len(data)} bytes"
-    if kind == "binary":
-        rel = rng.choice(binaries)
+    if kind == "byte-flip":
+        # A few bits of any file, text or not.
+        rel = rng.choice(rels)
         path = os.path.join(copy, rel)
         data = bytearray(open(path, "rb").read())
-        how = rng.choice(["flip", "garbage", "zero"])
-        if how == "flip":
+        if not data:
+            return None
+        flips = rng.randint(1, 4)
+        for _ in range(flips):
+            data[rng.randrange(len(data))] ^= 1 << rng.randrange(8)
+        write_new(path, bytes(data))
+        return rel, f"{flips} bits flipped"
+    if kind in MEDIA:
+        files = [r for r in rels if r.endswith(MEDIA[kind])]
+        if not files:
+            return None
+        rel = rng.choice(files)
+        path = os.path.join(copy, rel)
+        data = bytearray(open(path, "rb").read())
+        if not data:
+            return None
+        how = rng.choice(["flip", "garbage", "zero", "header"])
+        if how == "header":
+            # The header, where the format, sizes and counts are.
+            for _ in range(rng.randint(1, 6)):
+                data[rng.randrange(min(64, len(data)))] = rng.randrange(256)
+        elif how == "flip":
             for _ in range(rng.randint(1, 8)):
                 data[rng.randrange(len(data))] ^= 1 << rng.randrange(8)
         elif how == "garbage":
@@ -220,7 +257,7 @@ def damage(rng, kind, copy):
         rel = rng.choice(jsons)
         path = os.path.join(copy, rel)
         text = open(path, encoding="utf-8").read()
-        changed, what = damage_json(rng, kind, text)
+        changed, what = damage_json(rng, kind, text, ids)
         if changed is None:
             continue
         if isinstance(changed, tuple):
@@ -230,6 +267,21 @@ def damage(rng, kind, copy):
         write_new(path, data)
         return rel, what
     return None
+
+
+def row_ids(copy, jsons):
+    """The row ids of every table (the keys under "Values" that are numbers)."""
+    ids = set()
+    for rel in jsons:
+        if not rel.startswith(os.path.join("data", "TablePro")):
+            continue
+        try:
+            doc = json.load(open(os.path.join(copy, rel), encoding="utf-8"))
+        except (ValueError, UnicodeDecodeError):
+            continue
+        if isinstance(doc, dict) and isinstance(doc.get("Values"), dict):
+            ids.update(k for k in doc["Values"] if re.fullmatch(r"[0-9]+", k))
+    return frozenset(ids)
 
 
 LEVEL = re.compile(r"Level_(\d+)_(\d+)_\d+\.json$")

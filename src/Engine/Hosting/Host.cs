@@ -84,11 +84,13 @@ public abstract class Host : IDisposable
     public void Step()
     {
         Input.BeginFrame(InputSource);
-        Time.Advance(NextFrameSeconds());
+        float seconds = NextFrameSeconds();
+        Time.Advance(FrameTaps.Current is { } tap ? tap.Seconds(seconds) : seconds);
         if (Input.QuitRequested) Quit();
         Core.RunFrame();
         Present();
         Store.FlushIfDirty();
+        FrameTaps.Current?.EndFrame();
     }
 
     /// <summary>Steps <paramref name="frames"/> frames (stops early on quit).</summary>

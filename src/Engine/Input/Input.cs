@@ -89,6 +89,7 @@ public static class Input
         s_now.CopyFrom(s_prev);
         s_now.Wheel = 0f;
         source?.Poll(s_now);
+        FrameTaps.Current?.Input(s_now);
         s_pointerWasDown = s_pointerDown;
         s_pointerPrev = s_pointer;
         s_wasFocused = s_focused;

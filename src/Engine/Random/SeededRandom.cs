@@ -26,6 +26,10 @@ public sealed class SeededRandom
         return z ^ (z >> 31);
     }
 
+    /// <summary>The generator's whole state folded into one number (two generators that agree here have
+    /// drawn alike so far).</summary>
+    public ulong State => ((ulong)_s0 << 32 | _s1) ^ (((ulong)_s2 << 32 | _s3) * 0x9E3779B97F4A7C15UL);
+
     public uint NextUInt()
     {
         uint result = uint.RotateLeft(_s1 * 5, 7) * 9;

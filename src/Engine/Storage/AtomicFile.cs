@@ -10,13 +10,15 @@ public static partial class AtomicFile
     /// Writes to a temporary file beside the target, flushes it to disk, renames it over the target and
     /// flushes the folder, so that the rename itself survives a power cut.
     /// </summary>
-    public static void WriteAllText(string path, string text)
+    public static void WriteAllText(string path, string text) => WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text));
+
+    /// <summary>The same for bytes.</summary>
+    public static void WriteAllBytes(string path, byte[] bytes)
     {
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(dir);
         var tmp = Path.Combine(dir, "." + Path.GetFileName(full) + ".tmp");
-        var bytes = new UTF8Encoding(false).GetBytes(text);
         using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
         {
             fs.Write(bytes, 0, bytes.Length);

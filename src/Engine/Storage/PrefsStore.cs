@@ -71,6 +71,10 @@ public sealed class PrefsStore
         Dirty = true;
     }
 
+    /// <summary>Told of every write of any store: (file, the text, false) just before it starts and
+    /// (file, the text, true) once it is on disk (the kill test follows the saves through it).</summary>
+    public static Action<string, string, bool>? Observer { get; set; }
+
     /// <summary>Writes now if anything changed. False (and logged) when the write failed; the changes stay pending.</summary>
     public bool Save()
     {
@@ -78,7 +82,10 @@ public sealed class PrefsStore
         if (ReadOnly) return false;
         try
         {
-            AtomicFile.WriteAllText(FilePath, Serialize());
+            string text = Serialize();
+            Observer?.Invoke(FilePath, text, false);
+            AtomicFile.WriteAllText(FilePath, text);
+            Observer?.Invoke(FilePath, text, true);
             Dirty = false;
             if (WriteFailureReported) Log.Info($"the preference store {FilePath} is saved again");
             WriteFailureReported = false;

@@ -99,7 +99,7 @@ public static class AutoplayRuns
             if (!reported)
             {
                 reported = true;
-                Console.WriteLine(Line(seed, bot.Stats, judge.Revives));
+                Console.WriteLine(ReplaySession.Summary = Line(seed, bot.Stats, judge.Revives));
                 WriteRecord(record, "one", 1, seed, bot.Stats, judge.Revives);
             }
             if (++linger >= LingerFrames) host.Quit(ExceptionCounter.Count > 0 ? 1 : 0);
@@ -107,7 +107,7 @@ public static class AutoplayRuns
         int code = host.Run();
         if (!reported)
         {
-            Console.WriteLine(Line(seed, bot.Stats, judge.Revives));
+            Console.WriteLine(ReplaySession.Summary = Line(seed, bot.Stats, judge.Revives));
             WriteRecord(record, "one", 1, seed, bot.Stats, judge.Revives);
         }
         return code != 0 ? code : ExceptionCounter.Count > 0 ? 1 : 0;
@@ -119,7 +119,8 @@ public static class AutoplayRuns
     /// <summary>Runs of a career in the window (without --runs): enough to see gear bought, worn, upgraded and fused between runs.</summary>
     public const int WindowCareerRuns = 5;
 
-    /// <summary>Where the headless career's clock starts: a fixed day, so a seed replays the same career.</summary>
+    /// <summary>Where the headless career's clock starts unless told otherwise (--career-clock): a fixed
+    /// day, so a seed plays the same career.</summary>
     public static readonly DateTime CareerClockStart = new(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
     /// <summary>
@@ -128,11 +129,12 @@ public static class AutoplayRuns
     /// and starts each run). With <paramref name="frameClock"/> the wall clock runs with the frames, so a
     /// run that finds too little power waits for it in game time. A line per run, then the profile's figures.
     /// </summary>
-    public static int RunCareer(Host host, int runs, int seed, TextWriter output, bool frameClock, RunRecordFile? record = null)
+    public static int RunCareer(Host host, int runs, int seed, TextWriter output, bool frameClock, RunRecordFile? record = null, DateTime? clockStart = null)
     {
+        var start = clockStart ?? CareerClockStart;
         ExceptionCounter.Reset();
         GearTaps.Reset();
-        if (frameClock) CommonSrc.UtcNow = static () => CareerClockStart.AddSeconds(Time.RealTime);
+        if (frameClock) CommonSrc.UtcNow = () => start.AddSeconds(Time.RealTime);
         var bot = Attach(host, seed);
         bot.Career = true;
         var judge = new Judge();
@@ -187,7 +189,7 @@ public static class AutoplayRuns
             }
         };
         int code = host.Run();
-        output.WriteLine(ProfileLine(done));
+        output.WriteLine(ReplaySession.Summary = ProfileLine(done));
         return code != 0 ? code : ExceptionCounter.Count > 0 || done < runs ? 1 : 0;
     }
 
@@ -210,16 +212,21 @@ public static class AutoplayRuns
         return parts.Count == 0 ? "none" : string.Join(" ", parts);
     }
 
-    /// <summary>A headless career on <paramref name="profileDir"/> (kept), or on a temporary profile (removed).</summary>
-    public static int RunCareerHeadless(int runs, int seed, string? contentDir, string? profileDir, TextWriter output, RunRecordFile? record = null)
+    /// <summary>A headless career on <paramref name="profileDir"/> (kept), or on a temporary profile (removed).
+    /// Its replay goes to <paramref name="replayFolder"/>; with <paramref name="replay"/> it plays that back instead.</summary>
+    public static int RunCareerHeadless(int runs, int seed, string? contentDir, string? profileDir, TextWriter output, RunRecordFile? record = null,
+        string? replayFolder = null, ReplayFile? replay = null, DateTime? clockStart = null)
     {
         var dir = profileDir ?? Path.Combine(Path.GetTempPath(), "thumbstrike-career-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         ResetGame();
         int code;
         using (var host = new HeadlessHost(new HostSettings { Headless = true, Paths = UserPaths.ForProfile(dir), LogToFile = false, ContentDir = contentDir, Seed = seed }))
         {
+            if (replay is not null) ReplaySession.BeginPlayback(host, replay);
+            else ReplaySession.Begin(host, ReplaySession.LaunchCareer, [runs.ToString(CultureInfo.InvariantCulture)], seed, replayFolder, "-career");
             GameBoot.Install(host);
-            code = RunCareer(host, runs, seed, output, frameClock: true, record);
+            code = RunCareer(host, runs, seed, output, frameClock: true, record, clockStart);
+            ReplaySession.End();
         }
         CrashReportSetup.Uninstall();
         ResetGame();
@@ -246,7 +253,7 @@ public static class AutoplayRuns
     /// each on a fresh temporary profile. Prints a line per run with the heap and pools after it, and the
     /// totals; returns 1 if any exception was logged.
     /// </summary>
-    public static int RunMany(int runs, int seed, string? contentDir, TextWriter output, int capSeconds = RunCapSeconds, RunRecordFile? record = null)
+    public static int RunMany(int runs, int seed, string? contentDir, TextWriter output, int capSeconds = RunCapSeconds, RunRecordFile? record = null, string? replayFolder = null)
     {
         int wins = 0, deaths = 0, stuck = 0, timeouts = 0, kills = 0, rooms = 0, errors = 0, exceptions = 0;
         long frames = 0;
@@ -254,7 +261,7 @@ public static class AutoplayRuns
         for (int i = 0; i < runs; i++)
         {
             int s = seed + i;
-            var (stats, revives, ex, err) = PlayHeadless(s, contentDir, output, capSeconds);
+            var (stats, revives, ex, err) = PlayHeadless(s, contentDir, output, capSeconds, replayFolder);
             output.WriteLine(Line(s, stats, revives));
             record?.Write(stats.Record.ToJson("runs", i + 1, s, stats, revives));
             switch (stats.End)
@@ -276,10 +283,13 @@ public static class AutoplayRuns
         return exceptions > 0 ? 1 : 0;
     }
 
-    /// <summary>One headless run from a fresh profile, through the start screen, until it ends.</summary>
-    public static (RunStats Stats, int Revives, int Exceptions, int Errors) PlayHeadless(int seed, string? contentDir, TextWriter output, int capSeconds = RunCapSeconds)
+    /// <summary>One headless run from a fresh profile, through the start screen, until it ends. Its replay
+    /// goes to <paramref name="replayFolder"/>; with <paramref name="replay"/> it plays that back instead.</summary>
+    public static (RunStats Stats, int Revives, int Exceptions, int Errors) PlayHeadless(int seed, string? contentDir, TextWriter output,
+        int capSeconds = RunCapSeconds, string? replayFolder = null, ReplayFile? replay = null)
     {
         var dir = Path.Combine(Path.GetTempPath(), "thumbstrike-autoplay-" + Environment.ProcessId + "-" + seed.ToString(CultureInfo.InvariantCulture));
+        if (replay is not null) ReplayRun.WriteProfile(dir, replay);
         ResetGame();
         ExceptionCounter.Reset();
         RunStats stats;
@@ -287,6 +297,9 @@ public static class AutoplayRuns
         int errors;
         using (var host = new HeadlessHost(new HostSettings { Headless = true, Paths = UserPaths.ForProfile(dir), LogToFile = false, ContentDir = contentDir, Seed = seed }))
         {
+            if (replay is not null) ReplaySession.BeginPlayback(host, replay);
+            else ReplaySession.Begin(host, ReplaySession.LaunchAutoplayRun, [capSeconds.ToString(CultureInfo.InvariantCulture)], seed, replayFolder,
+                "-seed" + seed.ToString(CultureInfo.InvariantCulture));
             GameBoot.Install(host);
             var bot = Attach(host, seed);
             stats = bot.Stats;
@@ -299,6 +312,8 @@ public static class AutoplayRuns
             }
             stats.Record.Stop();
             stats.Record.Finish(stats.Kills);
+            ReplaySession.Summary = Line(seed, stats, judge.Revives);
+            ReplaySession.End();
             output.WriteLine("  after seed " + seed.ToString(CultureInfo.InvariantCulture) + ": " + PoolReport.Line());
             errors = Log.ErrorCount;
         }

@@ -56,8 +56,12 @@ public static partial class CommonSrc
     public const string BagFxName = "FX_add_002";
     public const string TalentUnLockIcon = "img/icon_2/icon_lord_talent_big_0";
 
-    /// <summary>The wall clock (UTC); tests replace it.</summary>
+    /// <summary>The wall clock (UTC); tests replace it. The game reads it through <see cref="Now"/>.</summary>
     public static Func<DateTime> UtcNow = () => DateTime.UtcNow;
+
+    /// <summary>A read of the wall clock, the one way the game reads it: a recording notes it, a replay
+    /// gives back the recorded time.</summary>
+    public static DateTime Now() => FrameTaps.Clock(UtcNow());
 
     /// <summary>Forgets the record and every hand-over value (a new process, for tests).</summary>
     public static void ResetForTests()
@@ -93,7 +97,7 @@ public static partial class CommonSrc
     /// <summary>Time since 1970 UTC in whole seconds (<paramref name="bflag"/>) or milliseconds, rounded half to even.</summary>
     public static long GetTimeStamp(bool bflag)
     {
-        var span = UtcNow() - UnixEpoch;
+        var span = Now() - UnixEpoch;
         return (long)Math.Round(bflag ? span.TotalSeconds : span.TotalMilliseconds, MidpointRounding.ToEven);
     }
 
@@ -104,7 +108,7 @@ public static partial class CommonSrc
     public static string GetSurTimes(long end)
     {
         var endUtc = UnixEpoch.AddMilliseconds(end);
-        var now = UtcNow();
+        var now = Now();
         if (endUtc < now) return "";
         return TimeSpanToString(endUtc - now);
     }

@@ -25,7 +25,9 @@ public static class GameWiring
     static readonly Func<bool> s_battleOwnsInput = FocusPause.BattleOwnsInput;
     static readonly Func<bool> s_openBag = GearScreens.OpenBag;
     static readonly Func<bool> s_openTalent = GearScreens.OpenTalent;
-    static readonly Func<string?> s_noReplay = static () => null;
+    static readonly Func<ulong> s_battleHash = StateHash.Battle;
+    static readonly Func<string, string, string, string?> s_crashReplay = ReplaySession.SaveCrashReplay;
+    static readonly Func<string?> s_crashReplayFile = static () => ReplaySession.LastCrashReplay;
 
     public static void Install()
     {
@@ -55,7 +57,10 @@ public static class GameWiring
         HomeTabs.OpenBag = s_openBag;
         HomeTabs.OpenTalent = s_openTalent;
 
-        // Crash reports to the run's replay file, attached when one is sent: runs record no replay yet.
-        CrashReportSetup.RunReplayFile = s_noReplay;
+        // Replays: the battle's state hashed once per game second into a recording, and the recording
+        // so far beside every crash report, attached when the report is sent.
+        FrameTaps.StateHash = s_battleHash;
+        CrashReportSetup.SaveReplay = s_crashReplay;
+        CrashReportSetup.RunReplayFile = s_crashReplayFile;
     }
 }

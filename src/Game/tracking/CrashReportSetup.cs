@@ -20,6 +20,10 @@ public sealed class CrashReportSetup : Component
     static ICrashReportClient? s_client;
     [ThreadStatic] static bool t_writing;
 
+    /// <summary>Writes the run's replay so far beside a report: (folder, the report's name without its
+    /// extension, the error's text) to the replay's file, or null. Set in the game's wiring.</summary>
+    public static Func<string, string, string, string?>? SaveReplay;
+
     /// <summary>At most this many reports a run, so an error repeated every frame cannot fill the disk.</summary>
     public const int MaxReportsPerRun = 50;
 
@@ -146,7 +150,10 @@ public sealed class CrashReportSetup : Component
         {
             Directory.CreateDirectory(s_dir!);
             var report = new Dictionary<string, object> { ["time"] = time.ToString("o", CultureInfo.InvariantCulture), ["message"] = message, ["extras"] = extras };
-            var name = $"crash-{time:yyyyMMdd-HHmmss-fff}-{Interlocked.Increment(ref s_written)}.json";
+            var stem = $"crash-{time:yyyyMMdd-HHmmss-fff}-{Interlocked.Increment(ref s_written)}";
+            var name = stem + ".json";
+            // The run so far, which --replay plays up to this error; a report sent to the service attaches it.
+            if (SaveReplay?.Invoke(s_dir!, stem, message) is { } replay) report["replay"] = Path.GetFileName(replay);
             // UTF-8 without a byte-order mark: JSON readers refuse one.
             File.WriteAllText(Path.Combine(s_dir!, name), JsonSerializer.Serialize(report,
                 new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }), new UTF8Encoding(false));

@@ -36,6 +36,33 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
+    public void The_observer_is_told_of_a_write_before_it_starts_and_once_the_file_holds_it()
+    {
+        var seen = new List<(string Text, bool Done, string OnDisk)>();
+        // Only this store's file: other tests may save their own stores meanwhile.
+        PrefsStore.Observer = (path, text, done) =>
+        {
+            if (path == File) lock (seen) seen.Add((text, done, System.IO.File.Exists(path) ? System.IO.File.ReadAllText(path) : ""));
+        };
+        try
+        {
+            var s = new PrefsStore(File);
+            s.SetInt("a", 1);
+            s.Save();
+            s.Save(); // nothing changed: no write, nothing told
+            s.SetInt("a", 2);
+            s.Save();
+        }
+        finally { PrefsStore.Observer = null; }
+        Assert.Equal([false, true, false, true], seen.Select(x => x.Done));
+        Assert.Equal("", seen[0].OnDisk);
+        Assert.Equal(seen[0].Text, seen[1].OnDisk);
+        Assert.Equal(seen[1].Text, seen[2].OnDisk);
+        Assert.Equal(seen[2].Text, seen[3].OnDisk);
+        Assert.NotEqual(seen[1].Text, seen[3].Text);
+    }
+
+    [Fact]
     public void Flush_writes_only_when_something_changed()
     {
         var s = new PrefsStore(File);
