@@ -24,6 +24,7 @@ public static class EventSystem
         {
             s_installed = false;
             s_pressed = s_clickTarget = s_dragTarget = s_hit = null;
+            s_hovered = null;
             s_dragging = false;
         };
     }
@@ -53,6 +54,7 @@ public static class EventSystem
         d.PointerId = Input.Touches.Count > 0 ? Input.Touches[0].Id : -1;
         d.ScrollDelta = 0;
 
+        Hover(pos, d.Delta != Vector2.Zero);
         if (Input.PointerPressed) Press(pos);
         else if (Input.PointerHeld) Move(pos);
         if (Input.PointerReleased) Release(pos);
@@ -65,6 +67,31 @@ public static class EventSystem
                 Send(sh, static (h, e) => ((IScrollHandler)h).OnScroll(e));
             }
         }
+    }
+
+    static Selectable? s_hovered;
+
+    /// <summary>The selectable a resting mouse is over, found again when the mouse moves.</summary>
+    public static Selectable? Hovered => s_hovered;
+
+    static void Hover(Vector2 pos, bool moved)
+    {
+        if (Input.PointerHeld || Input.Touches.Count > 0)
+        {
+            SetHover(null);
+            return;
+        }
+        if (!moved && (s_hovered is null || Component.Exists(s_hovered) && s_hovered.IsActiveAndEnabled)) return;
+        var g = UIWorld.Raycast(pos);
+        SetHover(g is null ? null : Find<Selectable>(g.GameObject) as Selectable);
+    }
+
+    static void SetHover(Selectable? s)
+    {
+        if (ReferenceEquals(s, s_hovered)) return;
+        if (s_hovered is not null && Component.Exists(s_hovered)) s_hovered.IsHovered = false;
+        s_hovered = s;
+        if (s is not null) s.IsHovered = true;
     }
 
     static void Press(Vector2 pos)

@@ -11,6 +11,8 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public Graphic? TargetGraphic;
     public Color NormalColor = Color.White;
     public Color PressedColor = new(0.75f, 0.75f, 0.75f);
+    /// <summary>The look while a mouse rests over it (desktop), when interactable and not held.</summary>
+    public Color HighlightedColor = new(1f, 0.93f, 0.72f);
     public Color DisabledColor = new(0.6f, 0.6f, 0.6f, 0.6f);
     /// <summary>Scale of the object while held (1: no change).</summary>
     public float PressedScale = 0.96f;
@@ -59,7 +61,10 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         return true;
     }
 
-    internal Color CurrentTint => !IsInteractable() ? DisabledColor : _pressed ? PressedColor : NormalColor;
+    /// <summary>A mouse rests over it (set by the event system; touches never hover).</summary>
+    public bool IsHovered { get; internal set; }
+
+    internal Color CurrentTint => !IsInteractable() ? DisabledColor : _pressed ? PressedColor : IsHovered ? HighlightedColor : NormalColor;
 
     /// <summary>The graphic its states tint (another object's, such as a cell's frame under a clear button).</summary>
     public void SetTargetGraphic(Graphic g)

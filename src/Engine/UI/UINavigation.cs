@@ -9,7 +9,7 @@ namespace Thumbstrike.Engine;
 /// such widget in that direction; Enter, Space or the pad's A press it (a slider takes left and right
 /// as a change of value instead). What the pointer cannot reach (under a veil, outside a mask, in a
 /// non-interactable group) the ring cannot reach either. The ring shows once a key or the pad is used
-/// and hides when the mouse moves; the mouse then highlights what it is over and can press.
+/// and hides when the mouse moves (the event system then lights what the mouse is over).
 /// Runs after the frame's Update, so a screen that handles a key itself (and consumes it) goes first.
 /// </summary>
 public static class UINavigation
@@ -24,7 +24,6 @@ public static class UINavigation
     static readonly FocusPass s_pass = new();
     static readonly List<Selectable> s_candidates = new();
     static Selectable? s_focus;
-    static Selectable? s_hover;
     static bool s_showing;
     static Vector2 s_lastPointer;
     static (int X, int Y) s_stickDir;
@@ -40,8 +39,9 @@ public static class UINavigation
     /// <summary>True while the ring shows (keyboard or pad in use).</summary>
     public static bool Showing => s_showing && s_focus is not null && !Suspended;
 
-    /// <summary>The pressable widget under the mouse (null: none, or the keyboard is in use).</summary>
-    public static Selectable? Hovered => s_hover;
+    /// <summary>The pressable widget under a resting mouse (null: none, or the keyboard is in use).</summary>
+    public static Selectable? Hovered
+        => !s_showing && EventSystem.Hovered is { } h && Component.Exists(h) && h.Navigable && h.IsInteractable() ? h : null;
 
     static bool Suspended => SuspendWhen?.Invoke() ?? false;
 
@@ -50,7 +50,7 @@ public static class UINavigation
         Core.Resetting += () =>
         {
             s_installed = false;
-            s_focus = s_hover = null;
+            s_focus = null;
             s_showing = false;
             s_stickDir = (0, 0);
         };
@@ -242,41 +242,22 @@ public static class UINavigation
 
     static float Gap(float a0, float a1, float b0, float b1) => MathF.Max(0f, MathF.Max(b0 - a1, a0 - b1));
 
-    /// <summary>The mouse: moving it hides the ring; what it is over and can press is highlighted.</summary>
+    /// <summary>The mouse: moving or pressing it hides the ring (the event system lights what it is over).</summary>
     static void UpdateHover()
     {
         var pointer = Input.PointerPosition;
         bool moved = pointer != s_lastPointer;
         s_lastPointer = pointer;
         if (moved || Input.PointerPressed) s_showing = false;
-        if (s_showing || Input.Touches.Count > 0) { s_hover = null; return; }
-        // Looked up when the mouse moves, and now and then while something is lit under a still one
-        // (a screen may close under it); a still mouse over nothing costs nothing.
-        if (!moved && (s_hover is null || Time.FrameCount % 6 != 0)) return;
-        s_hover = null;
-        var g = UIWorld.Raycast(Canvas.PointerToCanvas(pointer));
-        for (var t = g?.Transform; t is not null; t = t.Parent)
-        {
-            if (t.GameObject.GetComponent<Selectable>() is { } sel)
-            {
-                if (sel.Navigable && sel.IsInteractable()) s_hover = sel;
-                break;
-            }
-        }
     }
 
-    /// <summary>Draws the ring (and the mouse's highlight) over the interface.</summary>
+    /// <summary>Draws the ring over the interface.</summary>
     sealed class FocusPass : IRenderer
     {
         public int Order => 110;
 
         public void Render(int width, int height)
         {
-            if (s_hover is { } h && !s_showing && !h.IsDestroyed && h.IsActiveAndEnabled)
-            {
-                var r = Image.ToView(Box(h));
-                Raylib.DrawRectangleRounded(r, 0.35f, 8, new Raylib_cs.Color(255, 255, 255, 46));
-            }
             if (!Showing || s_focus is not { } f || f.IsDestroyed || !f.IsActiveAndEnabled) return;
             float s = Canvas.Scale, grow = 10f * s;
             var v = Image.ToView(Box(f));

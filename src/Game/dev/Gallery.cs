@@ -67,8 +67,9 @@ public static partial class Gallery
 
         protected override void Update()
         {
-            if (Engine.Input.KeyPressed(Key.Right)) Turn(1);
-            if (Engine.Input.KeyPressed(Key.Left)) Turn(-1);
+            // The page keys are the gallery's own: the focus ring moves with up and down only.
+            if (Engine.Input.KeyPressed(Key.Right)) { Turn(1); Engine.Input.Consume(Key.Right); }
+            if (Engine.Input.KeyPressed(Key.Left)) { Turn(-1); Engine.Input.Consume(Key.Left); }
         }
     }
 

@@ -20,15 +20,15 @@ public sealed class QuitNotice : Component
 
     public string Shown => _text is { IsActiveAndEnabled: true } t ? t.Value : "";
 
-    /// <summary>The notice on a canvas of its own above every screen.</summary>
+    /// <summary>The notice on a canvas of its own above every screen, between the start button and the tab bar.</summary>
     public static QuitNotice Create()
     {
         var canvas = Canvas.Create("QuitNotice", 1000);
         var n = canvas.GameObject.AddComponent<QuitNotice>();
-        var bg = UIBuild.Panel(canvas.Transform, "Back", new Vector2(0, 260), new Vector2(520, 84), new Color(0.1f, 0.09f, 0.2f, 0.85f), 42,
+        var bg = UIBuild.Panel(canvas.Transform, "Back", new Vector2(0, 186), new Vector2(520, 76), new Color(0.1f, 0.09f, 0.2f, 0.85f), 42,
             anchor: new Vector2(0.5f, 0f));
         bg.RaycastTarget = false;
-        n._text = UIBuild.Label(bg.Transform, "Text", "", Vector2.Zero, new Vector2(500, 84), 36);
+        n._text = UIBuild.Label(bg.Transform, "Text", "", Vector2.Zero, new Vector2(500, 76), 36);
         n._text.GetComponent<RectTransform>()!.Stretch();
         bg.GameObject.SetActive(false);
         return n;

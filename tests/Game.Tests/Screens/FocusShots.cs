@@ -6,25 +6,45 @@ using Xunit;
 
 namespace Thumbstrike.Game.Tests.Screens;
 
-/// <summary>Every screen reached by the keyboard alone shows the focus ring on something it can press;
-/// with THUMBSTRIKE_SHOTS and a display it saves docs/screenshots/focus-*.</summary>
+/// <summary>Every screen reached by the keyboard alone, and by a gamepad alone, shows the focus ring on
+/// something it can press; with THUMBSTRIKE_SHOTS and a display the keyboard pass saves
+/// docs/screenshots/focus-*.</summary>
 public sealed class FocusShots
 {
+    /// <summary>Played by the pad instead of the keys: arrows are the d-pad, Enter is A, Escape is B.</summary>
+    static bool s_pad;
+
+    static void Press(ScreenWorld w, Key k)
+    {
+        if (!s_pad) { w.Host.Script.KeyTap(k); w.Step(); return; }
+        var b = k switch
+        {
+            Key.Up => PadButton.DpadUp, Key.Down => PadButton.DpadDown, Key.Left => PadButton.DpadLeft,
+            Key.Right => PadButton.DpadRight, Key.Escape => PadButton.B, _ => PadButton.A,
+        };
+        w.Host.Script.PadDown(b);
+        w.Step();
+        w.Host.Script.PadUp(b);
+        w.Step();
+    }
+
     /// <summary>Shows the ring (the first arrow shows where it is) and checks it landed on a live widget.</summary>
     static void Ring(ScreenWorld w, string shot, params Key[] moves)
     {
-        foreach (var k in moves.Length == 0 ? [Key.Down] : moves) { w.Host.Script.KeyTap(k); w.Step(); }
+        foreach (var k in moves.Length == 0 ? [Key.Down] : moves) Press(w, k);
         w.Step(2);
         Assert.True(UINavigation.Showing, shot);
         Assert.True(UINavigation.Focused!.IsInteractable(), shot);
-        w.Shot(shot);
+        if (!s_pad) w.Shot(shot);
     }
 
     [Theory]
-    [InlineData(false, "en")]
-    [InlineData(true, "zh")]
-    public void Every_screen_between_runs_takes_the_ring(bool chinese, string lang)
+    [InlineData(false, "en", false)]
+    [InlineData(true, "zh", false)]
+    [InlineData(false, "en", true)]
+    public void Every_screen_between_runs_takes_the_ring(bool chinese, string lang, bool pad)
     {
+        s_pad = pad;
         using var h = new HomeWorld(chinese);
         var d = HomeWorld.Record;
         d.CurPower = 20;
@@ -53,37 +73,45 @@ public sealed class FocusShots
         h.Step(5);
         Ring(h.W, "focus-settings-" + lang, Key.Down, Key.Down, Key.Down, Key.Down);
         Assert.IsType<Slider>(UINavigation.Focused);
+
+        // Back to the home tab, then the first press of the two that quit.
+        Press(h.W, Key.Escape);
+        h.Step(5);
+        Assert.True(HomeWorld.Shown("MainUI") && !HomeWorld.Shown("SettingUI"));
+        Press(h.W, Key.Escape);
+        h.Step(10);
+        Assert.False(h.W.Host.QuitRequested);
+        h.Shot("quit-notice-" + lang);
     }
 
     [Theory]
-    [InlineData(false, "en")]
-    [InlineData(true, "zh")]
-    public void Every_battle_screen_takes_the_ring(bool chinese, string lang)
+    [InlineData(false, "en", false)]
+    [InlineData(true, "zh", false)]
+    [InlineData(false, "en", true)]
+    public void Every_battle_screen_takes_the_ring(bool chinese, string lang, bool pad)
     {
+        s_pad = pad;
         using var w = new ScreenWorld(chinese, seed: 5);
         w.StartRun();
         ScreenWorld.Calm();
         w.Step(30);
-        w.Host.Script.KeyTap(Key.Escape);
+        Press(w, Key.Escape);
         w.Step(2);
         Ring(w, "focus-pause-" + lang);
         Assert.Equal("Continue", UINavigation.Focused!.GameObject.Name);
-        w.Host.Script.KeyTap(Key.Left);
-        w.Step();
-        w.Host.Script.KeyTap(Key.Enter);
+        Press(w, Key.Left);
+        Press(w, Key.Enter);
         w.Step(2);
         Ring(w, "focus-pause-tips-" + lang, Key.Right);
-        w.Host.Script.KeyTap(Key.Escape);
-        w.Step();
-        w.Host.Script.KeyTap(Key.Escape);
-        w.Step();
+        Press(w, Key.Escape);
+        Press(w, Key.Escape);
         Assert.False(GLogic.IsPause);
 
         var reels = ScreenWorld.UI.OpenUI<SkillSelectUI>("SkillSelect", null)!;
         for (int i = 0; i < 400 && reels.IsRoll; i++) w.Step();
         w.Step(10);
         Ring(w, "focus-skill-choice-" + lang);
-        w.Host.Script.KeyTap(Key.Enter);
+        Press(w, Key.Enter);
         w.Step(5);
         Assert.False(reels.Rendener);
 
@@ -111,10 +139,12 @@ public sealed class FocusShots
     }
 
     [Theory]
-    [InlineData(false, "en")]
-    [InlineData(true, "zh")]
-    public void Every_gear_and_talent_screen_takes_the_ring(bool chinese, string lang)
+    [InlineData(false, "en", false)]
+    [InlineData(true, "zh", false)]
+    [InlineData(false, "en", true)]
+    public void Every_gear_and_talent_screen_takes_the_ring(bool chinese, string lang, bool pad)
     {
+        s_pad = pad;
         using var g = new GearScreenWorld(chinese);
         var w = g.World;
         var bag = GearScreenWorld.Bag;
@@ -125,9 +155,9 @@ public sealed class FocusShots
         g.Settle();
         Ring(w, "focus-bag-" + lang);
         // The ring presses a cell of the bag: its detail opens, as a tap would.
-        for (int i = 0; i < 12 && UINavigation.Focused?.GetComponentInParent<GridItemUI>() is null; i++) { w.Host.Script.KeyTap(Key.Down); w.Step(); }
+        for (int i = 0; i < 12 && UINavigation.Focused?.GetComponentInParent<GridItemUI>() is null; i++) Press(w, Key.Down);
         Assert.NotNull(UINavigation.Focused!.GetComponentInParent<GridItemUI>());
-        w.Host.Script.KeyTap(Key.Enter);
+        Press(w, Key.Enter);
         w.Step(10);
         Assert.True(GearScreenWorld.UI.GetUI<UIBase>("EquipDataView") is { Rendener: true }
                     || GearScreenWorld.UI.GetUI<UIBase>("MatDataView") is { Rendener: true });

@@ -118,10 +118,10 @@ public sealed class BattleUI : UIBase
         Obj.SetActive(false);
     }
 
-    /// <summary>The device back key pauses too, while the HUD shows and nothing else holds the game paused.</summary>
+    /// <summary>The device back key pauses too, while the HUD shows and no other screen of the battle is up.</summary>
     public override void OnUpdate()
     {
-        if (Rendener && !GLogic.IsPause && Input.TakeBack()) SetPauseEvent();
+        if (Rendener && FocusPause.BattleOwnsInput() && Input.TakeBack()) SetPauseEvent();
     }
 
     // ---- level counter ------------------------------------------------------------------------

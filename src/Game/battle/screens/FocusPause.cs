@@ -5,8 +5,9 @@ namespace Thumbstrike.Game;
 /// <summary>
 /// A battle does not run on behind the player's back: when the window loses the focus during a running
 /// room, the pause screen opens, once for that loss of focus. Not on the screens between runs, and never
-/// over another screen that holds the game paused (the skill choice, the angel, the pause screen itself);
-/// a room that starts running while the window is still in the background is paused then.
+/// over another screen of the battle (the skill choice, the wheel, the angel, the revive question, the
+/// pause screen itself); a room that starts running again while the window is still in the background
+/// is paused then.
 /// </summary>
 public static class FocusPause
 {
@@ -17,7 +18,7 @@ public static class FocusPause
     public static void Update()
     {
         if (Input.Focused) { s_pausedThisTime = false; return; }
-        if (s_pausedThisTime || GLogic.GameState != GameState.Running || GLogic.IsPause) return;
+        if (s_pausedThisTime || !BattleOwnsInput()) return;
         if (UISystem.Instants?.GetUI<BattleUI>("Battle_Main") is not { Rendener: true } hud) return;
         s_pausedThisTime = true;
         hud.SetPauseEvent();
