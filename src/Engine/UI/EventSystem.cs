@@ -83,7 +83,10 @@ public static class EventSystem
         }
         if (!moved && (s_hovered is null || Component.Exists(s_hovered) && s_hovered.IsActiveAndEnabled)) return;
         var g = UIWorld.Raycast(pos);
-        SetHover(g is null ? null : Find<Selectable>(g.GameObject) as Selectable);
+        var s = g is null ? null : Find<Selectable>(g.GameObject) as Selectable;
+        // A backdrop that a tap outside a card lands on is pressable, but lighting it would tint the
+        // whole screen: the mouse over it lights nothing.
+        SetHover(s is not null && UINavigation.Backdrop(s) ? null : s);
     }
 
     static void SetHover(Selectable? s)

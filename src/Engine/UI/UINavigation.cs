@@ -190,7 +190,8 @@ public static class UINavigation
         return s_candidates;
     }
 
-    static bool Backdrop(Selectable s)
+    /// <summary>A widget covering most of the screen: the backdrop a tap outside a card lands on.</summary>
+    internal static bool Backdrop(Selectable s)
     {
         var b = Box(s);
         var all = Canvas.Bounds;

@@ -156,6 +156,22 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
+    public void The_mouse_over_a_full_screen_backdrop_lights_nothing_and_the_card_on_it_still_lights()
+    {
+        var backdrop = UIBuild.Button(_canvas.Transform, "Mask", "", Vector2.Zero, new Vector2(720, 1280), Color.White);
+        backdrop.SetOnClick(() => _log.Add("Mask"));
+        Make("OK", 0, 0);
+        _host.Step();
+        _host.Script.PointerMove(new Vector2(30 * Canvas.Scale, 30 * Canvas.Scale));
+        _host.Step();
+        Assert.Null(EventSystem.Hovered);
+        Assert.False(backdrop.IsHovered);
+        _host.Script.PointerMove(new Vector2(360 * Canvas.Scale, Screen.Height - 640 * Canvas.Scale));
+        _host.Step();
+        Assert.Equal("OK", EventSystem.Hovered?.GameObject.Name);
+    }
+
+    [Fact]
     public void While_suspended_the_keys_are_left_to_the_game()
     {
         Grid();
