@@ -80,7 +80,8 @@ public static class Program
                 ReplaySession.FolderOf(UserPaths.Resolve(cl.Profile)));
             int code = Play(host, cl, started: true, record);
             var (summary, hash, file) = ReplaySession.End();
-            if (file is not null) Console.Error.WriteLine($"thumbstrike: replay {file}: summary {summary}; end hash {hash}");
+            // The replay's name, summary and end hash are in the log; the terminal shows them with --verbose.
+            if (file is not null && cl.Verbose) Console.Error.WriteLine($"thumbstrike: replay {file}: summary {summary}; end hash {hash}");
             return code;
         }
         catch (NoDisplayException e)
