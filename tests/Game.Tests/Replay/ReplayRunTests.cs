@@ -79,13 +79,17 @@ public sealed class ReplayRunTests : IDisposable
         Assert.Equal(file.Summary, outcome!.Summary);
     }
 
-    /// <summary>Throws once, on purpose, at a known frame.</summary>
+    /// <summary>Throws once, on purpose, at a known frame. It lives in the persistent scene, which outlasts
+    /// its host, so once it has thrown it never throws again (a later test's frame 240 is none of its business).</summary>
     sealed class Thrower : Component
     {
         public int AtFrame;
+        bool _thrown;
         protected internal override void Update()
         {
-            if (Time.FrameCount == AtFrame) throw new InvalidOperationException($"thrown on purpose at frame {AtFrame}");
+            if (_thrown || Time.FrameCount != AtFrame) return;
+            _thrown = true;
+            throw new InvalidOperationException($"thrown on purpose at frame {AtFrame}");
         }
     }
 
