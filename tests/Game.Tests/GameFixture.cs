@@ -28,6 +28,8 @@ public sealed class GameFixture : IDisposable
     {
         GameReset.FreshProcess();
         GameWiring.Install();
+        // Exceptions an earlier test logged on purpose are not this test's.
+        ExceptionCounter.Reset();
     }
 
     /// <summary>Loads the twenty tables of the host's content through the real loader, a file a frame.</summary>
