@@ -99,10 +99,9 @@ public static class ScreenTaps
         return best;
     }
 
-    /// <summary>Once the reels stand still: the drawn picture of the reel whose skill the bot likes best.</summary>
+    /// <summary>Once the reels stand still (<see cref="Pick"/> passes spinning reels by): the drawn picture of the reel whose skill the bot likes best.</summary>
     static Button? BestReel(SkillSelectUI reels, ICollection<Button>? excluded)
     {
-        if (reels.IsRoll) return null;
         Button? best = null;
         int bestRank = int.MaxValue;
         ReadOnlySpan<(Transform? Content, int Skill)> offers = [(reels.SR1Trans, reels.BtnSkillList1Id), (reels.SR2Trans, reels.BtnSkillList2Id), (reels.SR3Trans, reels.BtnSkillList3Id)];
