@@ -446,7 +446,7 @@ internal static class PhysicsWorld
     static int[] s_pairShape = new int[1024];
     static Vector2[] s_reachMin = new Vector2[256], s_reachMax = new Vector2[256];
     static int[] s_cellX0 = new int[256], s_cellZ0 = new int[256];
-    static readonly List<int> s_wide = new(), s_still = new();
+    static readonly List<int> s_wide = new();
 
     static int PairCellOf(float v)
     {
@@ -466,15 +466,12 @@ internal static class PhysicsWorld
             Array.Resize(ref s_cellX0, size); Array.Resize(ref s_cellZ0, size);
         }
         s_wide.Clear();
-        s_still.Clear();
         int entries = 0;
         var half = new Vector2(Skin * 0.5f);
         for (int i = 0; i < n; i++)
         {
             var a = All[i];
             if (a.IsDestroyed) { s_cellX0[i] = int.MinValue; continue; }
-            a.StillSweep = a.Swept && !((a.C - a.Prev).Length() > 0f);
-            if (a.StillSweep) s_still.Add(i);
             var min = a.Min; var max = a.Max;
             if (a.Swept) { var r = new Vector2(a.R); min = Vector2.Min(min, a.Prev - r); max = Vector2.Max(max, a.Prev + r); }
             min -= half; max += half;
@@ -533,7 +530,6 @@ internal static class PhysicsWorld
                 Consider(All[i], All[j]);
             }
         }
-        for (int k = 0; k < s_still.Count; k++) StillSweepPairs(All[s_still[k]]);
         SortFound();
     }
 
@@ -571,52 +567,6 @@ internal static class PhysicsWorld
         (s_found, s_sorted) = (s_sorted, s_found);
     }
 
-    /// <summary>
-    /// A shape flagged as swept whose path is nil tests as a sweep of no length, which the exact test
-    /// does not handle (it reports a touch, at no distance, with whatever it is given). Its pairs are
-    /// found the grid's way (<see cref="Gather"/>), as they always were, so that the shapes it is tested
-    /// against, and so what is reported, stay as they were.
-    /// </summary>
-    static void StillSweepPairs(Collider z)
-    {
-        // As the lead: the shapes of higher id that its own search finds.
-        var zq = Reach(z);
-        Gather(zq.Min - new Vector2(Skin), zq.Max + new Vector2(Skin), (int)Matrix[z.LayerIndex], s_cand);
-        for (int k = 0; k < s_cand.Count; k++)
-        {
-            var b = s_cand[k];
-            if (b.InstanceId <= z.InstanceId || b.IsDestroyed) continue;
-            TestPair(z, b);
-        }
-        // As the other: the shapes of lower id whose search finds it (those flagged the same way find it themselves).
-        for (int i = 0; i < All.Count; i++)
-        {
-            var a = All[i];
-            if (a.InstanceId >= z.InstanceId || a.IsDestroyed || a.StillSweep) continue;
-            if ((Matrix[a.LayerIndex] & (1u << z.LayerIndex)) == 0) continue;
-            var q = Reach(a);
-            if (!SearchFinds(q.Min - new Vector2(Skin), q.Max + new Vector2(Skin), z)) continue;
-            TestPair(a, z);
-        }
-    }
-
-    static (Vector2 Min, Vector2 Max) Reach(Collider a)
-    {
-        var min = a.Min; var max = a.Max;
-        if (a.Swept) { var r = new Vector2(a.R); min = Vector2.Min(min, a.Prev - r); max = Vector2.Max(max, a.Prev + r); }
-        return (min, max);
-    }
-
-    /// <summary>Whether <see cref="Gather"/> over the box would list <paramref name="c"/> (its layer aside).</summary>
-    static bool SearchFinds(Vector2 min, Vector2 max, Collider c)
-    {
-        if (!(Hash.CellCount(min, max) <= GatherCellLimit)) return ReachOverlaps(c, min, max);
-        if (c.Loose || Hash.CellCount(c.HashMin, c.HashMax) > SpatialHash.MaxCellsPerShape) return true;
-        int x0 = Hash.Cell(min.X), x1 = Hash.Cell(max.X), z0 = Hash.Cell(min.Y), z1 = Hash.Cell(max.Y);
-        int cx0 = Hash.Cell(c.HashMin.X), cx1 = Hash.Cell(c.HashMax.X), cz0 = Hash.Cell(c.HashMin.Y), cz1 = Hash.Cell(c.HashMax.Y);
-        return cx0 <= x1 && cx1 >= x0 && cz0 <= z1 && cz1 >= z0;
-    }
-
     static bool ReachesMeet(int i, int j)
         => s_reachMin[i].X <= s_reachMax[j].X && s_reachMax[i].X >= s_reachMin[j].X
         && s_reachMin[i].Y <= s_reachMax[j].Y && s_reachMax[i].Y >= s_reachMin[j].Y;
@@ -624,7 +574,6 @@ internal static class PhysicsWorld
     /// <summary>Two shapes whose reaches meet: the rules of which pairs report, then the exact test, lower id first.</summary>
     static void Consider(Collider x, Collider y)
     {
-        if (x.StillSweep || y.StillSweep) return; // their own pass takes them
         var a = x.InstanceId < y.InstanceId ? x : y;
         var b = a == x ? y : x;
         if (b.InstanceId == a.InstanceId || (Matrix[a.LayerIndex] & (1u << b.LayerIndex)) == 0) return;
@@ -654,6 +603,9 @@ internal static class PhysicsWorld
             float len = path.Length();
             float dist;
             if (Geometry.CircleVs(mover.Prev, mover.R, other, out _, out _) > -Skin) dist = 0f;
+            // A path of no length (a body pushed back exactly where it was) has no direction to sweep
+            // along: the circle where it stands is all there is to test.
+            else if (!(len > 0f)) return;
             else if (Geometry.Cast(mover.Prev, mover.R, path / len, len, other, out float t, out _, out _)) dist = t;
             else if (Geometry.CircleVs(mover.C, mover.R, other, out _, out _) > -Skin) dist = len;
             else return;
