@@ -437,22 +437,31 @@ internal static class PhysicsWorld
 
     // The contact pass's own grid: every shape's reach (its box, swept along its path this step, grown
     // by half the skin, so shapes within the skin of each other overlap) goes into the cells it covers,
-    // one entry per cell, sorted by cell. A pair is tested once, in the first cell the two share; shapes
-    // over too many cells are tested against every shape instead. The pairs found do not depend on the
-    // grid (they are sorted before dispatch), only on the exact test.
+    // one entry per cell, sorted by cell and, within a cell, by layer. A pair is tested once, in the first
+    // cell the two share, and only between runs of layers that meet: shapes of layers that never meet
+    // (shots among shots) are never paired, however many share a cell. Shapes over too many cells are
+    // tested against every shape instead. The pairs found do not depend on the grid (they are sorted
+    // before dispatch), only on the exact test.
     const float PairCell = 2f;
     const int MaxPairCells = 64;
+    const int CellBias = 1 << 28; // cells are clamped well inside this, so biased they fit 29 bits
     static long[] s_pairKeys = new long[1024];
     static int[] s_pairShape = new int[1024];
     static Vector2[] s_reachMin = new Vector2[256], s_reachMax = new Vector2[256];
     static int[] s_cellX0 = new int[256], s_cellZ0 = new int[256];
+    static bool[] s_isWide = new bool[256];
     static readonly List<int> s_wide = new();
+    static readonly int[] s_runStart = new int[33];
+    static readonly int[] s_runLayer = new int[32];
 
     static int PairCellOf(float v)
     {
         float c = MathF.Floor(v * (1f / PairCell));
         return c < -1e8f ? -100_000_000 : c > 1e8f ? 100_000_000 : (int)c;
     }
+
+    /// <summary>Cell and layer in one sortable key: x in the top bits, then z, then the layer.</summary>
+    static long PairKeyOf(int x, int z, int layer) => ((long)(uint)(x + CellBias) << 34) | ((long)(uint)(z + CellBias) << 5) | (uint)layer;
 
     static void FindPairs()
     {
@@ -464,6 +473,7 @@ internal static class PhysicsWorld
             int size = Math.Max(n, s_reachMin.Length * 2);
             Array.Resize(ref s_reachMin, size); Array.Resize(ref s_reachMax, size);
             Array.Resize(ref s_cellX0, size); Array.Resize(ref s_cellZ0, size);
+            Array.Resize(ref s_isWide, size);
         }
         s_wide.Clear();
         int entries = 0;
@@ -471,6 +481,7 @@ internal static class PhysicsWorld
         for (int i = 0; i < n; i++)
         {
             var a = All[i];
+            s_isWide[i] = false;
             if (a.IsDestroyed) { s_cellX0[i] = int.MinValue; continue; }
             var min = a.Min; var max = a.Max;
             if (a.Swept) { var r = new Vector2(a.R); min = Vector2.Min(min, a.Prev - r); max = Vector2.Max(max, a.Prev + r); }
@@ -484,7 +495,8 @@ internal static class PhysicsWorld
             int x0 = PairCellOf(min.X), x1 = PairCellOf(max.X), z0 = PairCellOf(min.Y), z1 = PairCellOf(max.Y);
             s_cellX0[i] = x0; s_cellZ0[i] = z0;
             long cells = (long)(x1 - (long)x0 + 1) * (z1 - (long)z0 + 1);
-            if (cells > MaxPairCells) { s_wide.Add(i); continue; }
+            if (cells > MaxPairCells) { s_wide.Add(i); s_isWide[i] = true; continue; }
+            if (Matrix[a.LayerIndex] == 0) continue; // meets nothing
             if (entries + cells > s_pairKeys.Length)
             {
                 int size = (int)Math.Max(entries + cells, s_pairKeys.Length * 2L);
@@ -493,27 +505,43 @@ internal static class PhysicsWorld
             for (int x = x0; x <= x1; x++)
                 for (int z = z0; z <= z1; z++)
                 {
-                    s_pairKeys[entries] = ((long)x << 32) | (uint)z;
+                    s_pairKeys[entries] = PairKeyOf(x, z, a.LayerIndex);
                     s_pairShape[entries++] = i;
                 }
         }
         Array.Sort(s_pairKeys, s_pairShape, 0, entries);
         for (int start = 0; start < entries;)
         {
-            long key = s_pairKeys[start];
-            int end = start + 1;
-            while (end < entries && s_pairKeys[end] == key) end++;
-            int cx = (int)(key >> 32), cz = (int)key;
-            for (int p = start; p < end; p++)
+            long cell = s_pairKeys[start] >> 5;
+            int cx = (int)(cell >> 29) - CellBias, cz = (int)(cell & ((1L << 29) - 1)) - CellBias;
+            // The cell's runs of one layer each.
+            int runs = 0, end = start;
+            while (end < entries && s_pairKeys[end] >> 5 == cell)
             {
-                int i = s_pairShape[p];
-                for (int q = p + 1; q < end; q++)
+                int layer = (int)(s_pairKeys[end] & 31);
+                s_runStart[runs] = end; s_runLayer[runs++] = layer;
+                while (end < entries && s_pairKeys[end] >> 5 == cell && (int)(s_pairKeys[end] & 31) == layer) end++;
+            }
+            s_runStart[runs] = end;
+            for (int ra = 0; ra < runs; ra++)
+            {
+                uint meets = Matrix[s_runLayer[ra]];
+                for (int rb = ra; rb < runs; rb++)
                 {
-                    int j = s_pairShape[q];
-                    // Only in the first cell the two share.
-                    if (Math.Max(s_cellX0[i], s_cellX0[j]) != cx || Math.Max(s_cellZ0[i], s_cellZ0[j]) != cz) continue;
-                    if (!ReachesMeet(i, j)) continue;
-                    Consider(All[i], All[j]);
+                    if ((meets & (1u << s_runLayer[rb])) == 0) continue;
+                    int bEnd = s_runStart[rb + 1];
+                    for (int p = s_runStart[ra]; p < s_runStart[ra + 1]; p++)
+                    {
+                        int i = s_pairShape[p];
+                        for (int q = ra == rb ? p + 1 : s_runStart[rb]; q < bEnd; q++)
+                        {
+                            int j = s_pairShape[q];
+                            // Only in the first cell the two share.
+                            if (Math.Max(s_cellX0[i], s_cellX0[j]) != cx || Math.Max(s_cellZ0[i], s_cellZ0[j]) != cz) continue;
+                            if (!ReachesMeet(i, j)) continue;
+                            Consider(All[i], All[j]);
+                        }
+                    }
                 }
             }
             start = end;
@@ -521,11 +549,13 @@ internal static class PhysicsWorld
         for (int w = 0; w < s_wide.Count; w++)
         {
             int i = s_wide[w];
+            uint meets = Matrix[All[i].LayerIndex];
+            if (meets == 0) continue;
             for (int j = 0; j < n; j++)
             {
-                if (j == i || s_cellX0[j] == int.MinValue) continue;
+                if (j == i || s_cellX0[j] == int.MinValue || (meets & (1u << All[j].LayerIndex)) == 0) continue;
                 // A pair of two wide shapes is taken by the first of them.
-                if (j < i && s_wide.Contains(j)) continue;
+                if (j < i && s_isWide[j]) continue;
                 if (!ReachesMeet(i, j)) continue;
                 Consider(All[i], All[j]);
             }
