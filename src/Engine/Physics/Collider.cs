@@ -30,7 +30,7 @@ public abstract class Collider : Component
     internal Vector2 C, Prev, H, U = Vector2.UnitX, V = Vector2.UnitY;
     internal Vector2 Min, Max, HashMin, HashMax;
     internal float R, Y, TopY;
-    internal int SyncVersion = -1;
+    internal long SyncVersion = -1;
     internal Vector3 SyncCenter, SyncShape;
     internal int TouchCount;
 

@@ -201,7 +201,7 @@ internal static class PhysicsWorld
     /// <summary>Brings a shape's world geometry up to date with its transform and fields.</summary>
     internal static void Sync(Collider c)
     {
-        int version = c.Transform.Version;
+        long version = c.Transform.Version;
         if (version == c.SyncVersion && c.Center == c.SyncCenter && c.ShapeKey == c.SyncShape) return;
         c.ComputeGeometry();
         c.SyncVersion = version;
