@@ -20,6 +20,8 @@ internal static class PhysicsWorld
     static readonly List<Collider>[] s_byLayer = new List<Collider>[32];
     static readonly List<Rigidbody> s_bodies = new();
     internal static readonly SpatialHash Hash = new();
+    /// <summary>The solid shapes alone, in the same cells: what push-out and separation look through.</summary>
+    static readonly SpatialHash s_solidHash = new();
     static readonly List<Collider> s_loose = new();
     static readonly List<Collider> s_cand = new();
     static readonly List<Collider> s_relink = new();
@@ -75,6 +77,7 @@ internal static class PhysicsWorld
         s_touch.Clear(); s_touchIndex.Clear();
         Array.Clear(s_found, 0, s_foundCount); s_foundCount = 0;
         Hash.Clear();
+        s_solidHash.Clear();
         Array.Fill(Matrix, uint.MaxValue);
         s_registered = false; // the reset removes our system; the next shape or body adds it again
     }
@@ -240,6 +243,7 @@ internal static class PhysicsWorld
         foreach (var c in s_loose) c.Loose = false;
         s_loose.Clear();
         Hash.Clear();
+        s_solidHash.Clear();
         for (int i = 0; i < All.Count; i++)
         {
             var c = All[i];
@@ -254,19 +258,29 @@ internal static class PhysicsWorld
             if (c.Body is not null || c.Swept) { min -= new Vector2(MovingMargin); max += new Vector2(MovingMargin); }
             c.HashMin = min; c.HashMax = max;
             Hash.Insert(c, min, max);
+            if (!c.IsTrigger) s_solidHash.Insert(c, min, max);
         }
+    }
+
+    /// <summary>Side of the grid cells of both grids.</summary>
+    internal static float CellSize
+    {
+        get => Hash.CellSize;
+        set { Hash.CellSize = value; s_solidHash.CellSize = value; }
     }
 
     /// <summary>
     /// Fills <paramref name="into"/> with every shape that may touch the box (each once): from the grid,
     /// its large shapes and the shapes moved since it was built; or from the layer lists for huge boxes.
+    /// With <paramref name="solidsOnly"/> triggers are left out (and never looked at in the grid).
     /// </summary>
-    internal static void Gather(Vector2 min, Vector2 max, int mask, List<Collider> into)
+    internal static void Gather(Vector2 min, Vector2 max, int mask, List<Collider> into, bool solidsOnly = false)
     {
         into.Clear();
         int stamp = ++s_stamp;
         uint m = (uint)mask;
-        if (!(Hash.CellCount(min, max) <= GatherCellLimit))
+        var hash = solidsOnly ? s_solidHash : Hash;
+        if (!(hash.CellCount(min, max) <= GatherCellLimit))
         {
             for (int l = 0; l < 32; l++)
             {
@@ -275,19 +289,20 @@ internal static class PhysicsWorld
                 for (int i = 0; i < list.Count; i++)
                 {
                     var c = list[i];
-                    if (ReachOverlaps(c, min, max)) into.Add(c);
+                    if ((!solidsOnly || !c.IsTrigger) && ReachOverlaps(c, min, max)) into.Add(c);
                 }
             }
             return;
         }
-        int x0 = Hash.Cell(min.X), x1 = Hash.Cell(max.X), z0 = Hash.Cell(min.Y), z1 = Hash.Cell(max.Y);
+        int x0 = hash.Cell(min.X), x1 = hash.Cell(max.X), z0 = hash.Cell(min.Y), z1 = hash.Cell(max.Y);
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
-                for (int e = Hash.Head(x, z); e >= 0; e = Hash.Next(e))
-                    Consider(Hash.ShapeAt(e), stamp, m, into);
-        var large = Hash.Large;
+                for (int e = hash.Head(x, z); e >= 0; e = hash.Next(e))
+                    Consider(hash.ShapeAt(e), stamp, m, into);
+        var large = hash.Large;
         for (int i = 0; i < large.Count; i++) Consider(large[i], stamp, m, into);
-        for (int i = 0; i < s_loose.Count; i++) Consider(s_loose[i], stamp, m, into);
+        for (int i = 0; i < s_loose.Count; i++)
+            if (!solidsOnly || !s_loose[i].IsTrigger) Consider(s_loose[i], stamp, m, into);
     }
 
     static void Consider(Collider c, int stamp, uint mask, List<Collider> into)
@@ -383,7 +398,7 @@ internal static class PhysicsWorld
             {
                 var a = b1.Shapes[si];
                 if (!Solid(a)) continue;
-                Gather(a.Min, a.Max, -1, s_cand);
+                Gather(a.Min, a.Max, -1, s_cand, solidsOnly: true);
                 for (int k = 0; k < s_cand.Count; k++)
                 {
                     var b = s_cand[k];
@@ -412,7 +427,7 @@ internal static class PhysicsWorld
                 {
                     var s = body.Shapes[si];
                     if (!Solid(s)) continue;
-                    Gather(s.Min, s.Max, -1, s_cand);
+                    Gather(s.Min, s.Max, -1, s_cand, solidsOnly: true);
                     Collider? deepest = null;
                     float best = 1e-6f;
                     Vector2 bestN = default;

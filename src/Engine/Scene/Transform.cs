@@ -15,6 +15,8 @@ public sealed class Transform
     Matrix4x4 _localToWorld = Matrix4x4.Identity;
     Quaternion _worldRotation = Quaternion.Identity;
     bool _dirty = true;
+    /// <summary>Every child is flagged (so everything below is): flagging this one again need not visit them.</summary>
+    bool _childrenDirty;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -238,7 +240,9 @@ public sealed class Transform
     {
         if (_dirty) return;
         _dirty = true;
+        if (_childrenDirty) return; // none of them has been made clean since they were last flagged
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirtyFromParent();
+        _childrenDirty = true;
     }
 
     void Refresh()
@@ -257,6 +261,7 @@ public sealed class Transform
             _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
         }
         _dirty = false;
+        if (Parent is not null) Parent._childrenDirty = false;
     }
 
     public override string ToString() => $"Transform({Name})";
