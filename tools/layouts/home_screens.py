@@ -203,7 +203,10 @@ def chapter_card():
 
 
 def select_level():
-    strip = node("ScrollRect", (0, 40), [rect((660, 460)), panel(CLEAR, ray=True), {"type": "Mask", "ShowMaskGraphic": False},
+    # The strip's window shows the centred card alone: a neighbour, shrunk to 0.7 and 380 along, begins
+    # 247 from the middle (its description), so at 660 wide a sliver of its picture and cut words of its
+    # texts showed at the edge, under the arrow hints. The hints beside the window point the way instead.
+    strip = node("ScrollRect", (0, 40), [rect((490, 460)), panel(CLEAR, ray=True), {"type": "Mask", "ShowMaskGraphic": False},
                                          {"type": "UIVerticalScrollerMove", "Type": "SelectLevel", "monthsScrollingPanel": {"ref": "Card/ScrollRect/Content"},
                                           "monthsButtonTemplate": {"ref": "Card/ScrollRect/Template"}, "monthCenter": {"ref": "Card/ScrollRect/Center"}}], [
         node("Center", (0, 0), [rect((10, 10))]),
