@@ -126,7 +126,7 @@ def main_ui():
     reward = button("LevelRewardBtn", (0, -165), (600, 96), BLUE, [
         node("RewardIcon", (-250, 0), [rect((72, 72)), picture("img/item/gold")]),
         label("PassLevel", (30, 0), (470, 70), "", 32, CREAM, outline=2),
-        node("LWRedPoint", (282, 36), [rect((40, 40)), panel(RED, 20, 4)], [label("Bang", (0, 1), (40, 40), "!", 28, CREAM)]),
+        node("LWRedPoint", (282, 36), [rect((40, 40)), panel(RED, 20, 4)], [label("Bang", (0, 1), (40, 40), "!", 28, CREAM, outline=2)]),
     ], radius=26)
     start = button("BeginBtn", (0, -330), (460, 150), YELLOW, [
         label("BeginBtnTxt", (0, 24), (420, 70), "", 58, INK),
@@ -147,7 +147,7 @@ def tab(name, x, icon, label_name, icon_name=None, select=None, hint=None, on=Fa
         children.append(node(select, (0, 16), [rect((104, 104)), panel(CLEAR, 22, 4, border_color=CREAM)]))
     children.append(node(icon_name or (name + "Icon"), (0, 16), [rect((84, 84)), picture(icon, aspect=True)]))
     if hint:
-        children.append(node(hint, (56, 50), [rect((36, 36)), panel(RED, 18, 4)], [label("Bang", (0, 1), (36, 36), "!", 26, CREAM)]))
+        children.append(node(hint, (56, 50), [rect((36, 36)), panel(RED, 18, 4)], [label("Bang", (0, 1), (36, 36), "!", 26, CREAM, outline=2)]))
     children.append(label(label_name, (0, -44), (172, 38), "", 28, CREAM, outline=3))
     toggle = {"type": "Toggle", "isOn": on, "Checkmark": {"ref": "BottomBar/" + name + "/On"}, "Group": {"ref": "BottomBar"}, "PressedScale": 0.94}
     return node(name, (x, 0), [rect((172, 130)), panel(CLEAR, 26, ray=True), toggle], children)
