@@ -12,8 +12,8 @@ runs the Release build as it is, --binary any other):
   1. the checker:  Thumbstrike --check-content --content COPY
   2. the game:     Thumbstrike --headless --autoplay --frames N --content COPY   (start-up, tutorial, chapter 1)
   3. the game:     the same with --chapter C --ply R, in the room the damage touches (or a random room)
-A crash is an exit by signal or an unhandled exception (of either), or a run that hangs past its time
-limit. A game complaint is an ERROR line in its log; one the checker passed is "uncaught", the figure
+A crash is an exit by signal or an unhandled exception (of either), an exception the game logs (the
+engine catches what a component throws and plays on), or a run that hangs past its time limit. A game complaint is an ERROR line in its log; one the checker passed is "uncaught", the figure
 this fuzz exists to keep at 0. Warnings are counted beside them. The report gives per damage kind the
 cases tried, those the checker refused, crashes, game errors and uncaught errors, then each crash and
 each uncaught case with its damage and the first error line.
@@ -339,6 +339,9 @@ def crashed(rc, out, err, hung):
     return None
 
 
+# An exception as the log writes it: "exception in WHERE: System.SomeException: ..." or the exception alone.
+EXCEPTION = re.compile(r"\[ERROR\] (exception in .*?: )?[A-Za-z_][\w.]*Exception\b")
+
 # Lines the game writes whatever the content: the rebound notice of a boss in a corner is the game's own
 # behaviour, not a sign of damage.
 NOISE = ("error trigger",)
@@ -381,9 +384,13 @@ def one_case(args, i):
                    "--content", copy, "--profile", profile] + extra
             rc, out, err, hung = run(cmd, 180, result["seconds"], "room" if extra else "start")
             c = crashed(rc, out, err, hung)
-            if c:
-                crashes.append(f"{' '.join(extra) or 'start'}: {c}")
-            errors += game_lines(profile, err, "ERROR")
+            run_errors = game_lines(profile, err, "ERROR")
+            # The engine logs what a component, routine or callback throws and plays on; the game did not
+            # refuse the damage, it broke on it, so a logged exception counts as a crash.
+            thrown = next((l for l in run_errors if EXCEPTION.search(l)), None)
+            if c or thrown:
+                crashes.append(f"{' '.join(extra) or 'start'}: {c or 'exception logged: ' + thrown[:200]}")
+            errors += run_errors
             warnings += game_lines(profile, err, "WARN")
         result["game_crash"] = crashes
         result["game_errors"] = errors
