@@ -28,7 +28,8 @@ others. A case costs some 2.3 s of one core (the checker 0.4 s, each game run ab
 lines give the figures of the run), so 1000 cases take about 13 minutes at 3 jobs and 10,000 about 50
 minutes at 8 on an otherwise quiet machine. The content and the build are copied once at the start, so
 a checkout or a build meanwhile does not mix into the run. --json FILE writes every case's result, one
-JSON object a line. --keep DIR keeps the copies of crashed and uncaught cases.
+JSON object a line, and --sum FILE... prints one report over such files (several seeds run one after
+another, added up). --keep DIR keeps the copies of crashed and uncaught cases.
 """
 import argparse
 import json
@@ -362,7 +363,7 @@ def one_case(args, i):
     kind = KINDS[i % len(KINDS)]
     work = tempfile.mkdtemp(prefix=f"thumbstrike-fuzz-{i}-", dir=args.base)
     copy = os.path.join(work, "content")
-    result = {"case": i, "kind": kind, "seconds": {}}
+    result = {"seed": args.seed, "case": i, "kind": kind, "seconds": {}}
     try:
         copy_tree(args.content, copy)
         done = damage(rng, kind, copy)
@@ -417,7 +418,19 @@ def main():
     ap.add_argument("--release-build", action="store_true", help=f"run the Release build as it is ({os.path.relpath(BINARY, ROOT)})")
     ap.add_argument("--keep", help="folder to keep the copies of crashed and uncaught cases in")
     ap.add_argument("--only", help="run only these case numbers (comma-separated), to look at one again")
+    ap.add_argument("--sum", nargs="+", metavar="JSON", help="runs nothing: one report over the --json files of earlier runs")
     args = ap.parse_args()
+    if args.sum:
+        results = []
+        for name in args.sum:
+            with open(name) as f:
+                results += [json.loads(line) for line in f if line.strip()]
+        for r in results:
+            # Results written before a logged exception counted as a crash: the same rule on their lines.
+            thrown = next((l for l in r.get("game_errors", []) if EXCEPTION.search(l)), None)
+            if thrown and not r.get("game_crash"):
+                r["game_crash"] = ["exception logged: " + thrown[:200]]
+        report(results)
     cases = [int(x) for x in args.only.split(",")] if args.only else list(range(args.cases))
     # One snapshot of the content and the build for the whole run (the cases link to the snapshot).
     args.base = tempfile.mkdtemp(prefix="thumbstrike-fuzz-")
@@ -456,6 +469,10 @@ def main():
     report(results)
 
 
+def case_name(r):
+    return f"case {r['case']}" + (f" of seed {r['seed']}" if "seed" in r else "")
+
+
 def report(results):
     by = defaultdict(Counter)
     for r in results:
@@ -482,11 +499,11 @@ def report(results):
         if r.get("skipped"):
             continue
         if r["checker_crash"] or r["game_crash"]:
-            print(f"CRASH case {r['case']} ({r['kind']}) {r['file']}: {r['what']}: checker {r['checker_crash'] or 'ok'}; game {'; '.join(r['game_crash']) or 'ok'}")
+            print(f"CRASH {case_name(r)} ({r['kind']}) {r['file']}: {r['what']}: checker {r['checker_crash'] or 'ok'}; game {'; '.join(r['game_crash']) or 'ok'}")
         if r["uncaught"]:
-            print(f"UNCAUGHT case {r['case']} ({r['kind']}) {r['file']}: {r['what']}: {r['game_errors'][0][:300]}")
+            print(f"UNCAUGHT {case_name(r)} ({r['kind']}) {r['file']}: {r['what']}: {r['game_errors'][0][:300]}")
         elif r["game_warnings"] and not r["caught"]:
-            print(f"warning only, checker passed: case {r['case']} ({r['kind']}) {r['file']}: {r['what']}: {r['game_warnings'][0][:300]}")
+            print(f"warning only, checker passed: {case_name(r)} ({r['kind']}) {r['file']}: {r['what']}: {r['game_warnings'][0][:300]}")
     spent = Counter()
     for r in results:
         spent.update(r.get("seconds", {}))
