@@ -13,8 +13,9 @@ runs the Release build as it is, --binary any other):
   2. the game:     Thumbstrike --headless --autoplay --frames N --content COPY   (start-up, tutorial, chapter 1)
   3. the game:     the same with --chapter C --ply R, in the room the damage touches (or a random room)
 A crash is an exit by signal or an unhandled exception (of either), an exception the game logs (the
-engine catches what a component throws and plays on), or a run that hangs past its time limit. A game complaint is an ERROR line in its log; one the checker passed is "uncaught", the figure
-this fuzz exists to keep at 0. Warnings are counted beside them. The report gives per damage kind the
+engine catches what a component throws and plays on), or a run that hangs past its time limit. A game
+complaint is an ERROR line in its log; one the checker passed is "uncaught", the figure this fuzz
+exists to keep at 0. Warnings are counted beside them. The report gives per damage kind the
 cases tried, those the checker refused, crashes, game errors and uncaught errors, then each crash and
 each uncaught case with its damage and the first error line.
 
@@ -24,12 +25,14 @@ Usage (from the repository root):
     python3 tools/fuzz/fuzz.py --cases 2000 --seed 3 --jobs 8 --json /tmp/fuzz-3.jsonl
 
 It runs 3 cases at a time by default, each at low priority (nice), and leaves the rest of the machine to
-others. A case costs some 2.3 s of one core (the checker 0.4 s, each game run about 1 s; the report's last
-lines give the figures of the run), so 1000 cases take about 13 minutes at 3 jobs and 10,000 about 50
-minutes at 8 on an otherwise quiet machine. The content and the build are copied once at the start, so
-a checkout or a build meanwhile does not mix into the run. --json FILE writes every case's result, one
-JSON object a line, and --sum FILE... prints one report over such files (several seeds run one after
-another, added up). --keep DIR keeps the copies of crashed and uncaught cases.
+others. A case keeps one job busy for some 2.4 s (the checker 0.45 s, each game run about 1 s; the
+report's last lines give the figures of the run), so 1000 cases take about 13 minutes at 3 jobs and
+10,000 about 50 minutes at 8. Fewer frames would be cheaper but miss what a room shows only late (a
+monster's projectile, a skill's icon, an effect): 2000 or 3000 frames a run lost findings that 4000 made.
+The content and the build are copied once at the start, so a checkout or a build meanwhile does not mix
+into the run. --json FILE writes every case's result, one JSON object a line, and --sum FILE... prints
+one report over such files (several seeds run one after another, added up). --keep DIR keeps the copies
+of crashed and uncaught cases.
 """
 import argparse
 import json
