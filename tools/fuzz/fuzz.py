@@ -381,13 +381,14 @@ def one_case(args, i):
         m = LEVEL.search(done[0])
         room = ["--chapter", m.group(1), "--ply", m.group(2)] if m and m.group(1) != "0" else \
             ["--chapter", str(rng.choice([1, 2])), "--ply", str(rng.randint(0, 10))]
-        errors, warnings, crashes = [], [], []
+        errors, warnings, crashes, codes = [], [], [], []
         for n, (extra, frames) in enumerate([([], args.frames), (room, args.room_frames)]):
             profile = os.path.join(work, f"profile{n}")
             cmd = [args.binary, "--headless", "--autoplay", "--frames", str(frames), "--seed", str(i + 1),
                    "--content", copy, "--profile", profile] + extra
             rc, out, err, hung = run(cmd, 180, result["seconds"], "room" if extra else "start")
             c = crashed(rc, out, err, hung)
+            codes.append(rc)
             run_errors = game_lines(profile, err, "ERROR")
             # The engine logs what a component, routine or callback throws and plays on; the game did not
             # refuse the damage, it broke on it, so a logged exception counts as a crash.
@@ -397,6 +398,7 @@ def one_case(args, i):
             errors += run_errors
             warnings += game_lines(profile, err, "WARN")
         result["game_crash"] = crashes
+        result["game_rc"] = codes
         result["game_errors"] = errors
         result["game_warnings"] = warnings
         caught = result["checker_rc"] == 1 and bool(result["checker_faults"])
