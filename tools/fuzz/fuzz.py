@@ -6,29 +6,38 @@ almost nothing) with one damage of one kind, the kinds taken in turn: a file del
 a few bits of any file flipped, a JSON value of the wrong type, a key twice in one object, an id that
 refers to a row made one no table has, a huge, negative or fractional number, invalid UTF-8 inside a
 string, a row, key, child object or component removed, and a damaged picture, sound or font (bits
-flipped, bytes overwritten, the header scrambled, or all zeros). Then it runs the Release build on it:
+flipped, bytes overwritten, the header scrambled, or all zeros). Then it runs the game on it, a Release
+build published from the source precompiled (ReadyToRun: the same code, less start-up time; --release-build
+runs the Release build as it is, --binary any other):
   1. the checker:  Thumbstrike --check-content --content COPY
   2. the game:     Thumbstrike --headless --autoplay --frames N --content COPY   (start-up, tutorial, chapter 1)
   3. the game:     the same with --chapter C --ply R, in the room the damage touches (or a random room)
-A crash is an exit by signal or an unhandled exception (of either), or a run that hangs past its time
-limit. A game complaint is an ERROR line in its log; one the checker passed is "uncaught", the figure
-this fuzz exists to keep at 0. Warnings are counted beside them. The report gives per damage kind the
+A crash is an exit by signal or an unhandled exception (of either), an exception the game logs (the
+engine catches what a component throws and plays on), or a run that hangs past its time limit. A game
+complaint is an ERROR line in its log; one the checker passed is "uncaught", the figure this fuzz
+exists to keep at 0. Warnings are counted beside them. The report gives per damage kind the
 cases tried, those the checker refused, crashes, game errors and uncaught errors, then each crash and
 each uncaught case with its damage and the first error line.
 
-Usage (from the repository root; builds nothing, so build first):
-    dotnet build -c Release Thumbstrike.sln
+Usage (from the repository root):
     python3 tools/fuzz/fuzz.py                      # 1000 cases, 3 processes, seed 1
     python3 tools/fuzz/fuzz.py --cases 200 --seed 7 --jobs 2 --keep /tmp/fuzz-kept
+    python3 tools/fuzz/fuzz.py --cases 2000 --seed 3 --jobs 8 --json /tmp/fuzz-3.jsonl
 
 It runs 3 cases at a time by default, each at low priority (nice), and leaves the rest of the machine to
-others; 1000 cases take some twenty minutes. The content and the build are copied once at the start, so
-a checkout or a build meanwhile does not mix into the run. --keep DIR keeps the copies of crashed and
-uncaught cases.
+others. A case keeps one job busy for some 2.4 s (the checker 0.45 s, each game run about 1 s; the
+report's last lines give the figures of the run), so 1000 cases take about 13 minutes at 3 jobs and
+10,000 about 50 minutes at 8. Fewer frames would be cheaper but miss what a room shows only late (a
+monster's projectile, a skill's icon, an effect): 2000 or 3000 frames a run lost findings that 4000 made.
+The content and the build are copied once at the start, so a checkout or a build meanwhile does not mix
+into the run. --json FILE writes every case's result, one JSON object a line, and --sum FILE... prints
+one report over such files (several seeds run one after another, added up). --keep DIR keeps the copies
+of crashed and uncaught cases.
 """
 import argparse
 import json
 import os
+import platform
 import random
 import re
 import shutil
@@ -36,6 +45,7 @@ import subprocess
 import sys
 import tempfile
 import threading
+import time
 from collections import Counter, defaultdict
 from concurrent.futures import ThreadPoolExecutor
 
@@ -287,12 +297,39 @@ def row_ids(copy, jsons):
 LEVEL = re.compile(r"Level_(\d+)_(\d+)_\d+\.json$")
 
 
-def run(cmd, timeout):
+# The runtime's profile-guided recompilation costs about a third of a short run's time and changes
+# nothing the program does, so the runs go without it.
+RUN_ENV = dict(os.environ, DOTNET_TieredPGO="0")
+
+
+def precompile(dest):
+    """Publishes the game from the source, Release and precompiled (ReadyToRun), into dest. The same code
+    as the Release build, but a short run spends a third less time compiling itself as it starts, and a
+    case is three short runs. False (and a note) when the SDK cannot, so that the Release build is used."""
+    rid = {"x86_64": "linux-x64", "amd64": "linux-x64", "aarch64": "linux-arm64", "arm64": "linux-arm64"}.get(platform.machine().lower())
+    if not sys.platform.startswith("linux") or rid is None:
+        return False
+    cmd = ["dotnet", "publish", os.path.join(ROOT, "src", "Game"), "-c", "Release", "-r", rid, "--self-contained", "false",
+           "-p:PublishReadyToRun=true", "-o", dest, "-v", "quiet", "-nologo"]
+    p = subprocess.run(cmd, capture_output=True, text=True, errors="replace")
+    if p.returncode != 0 or not os.path.exists(os.path.join(dest, os.path.basename(BINARY))):
+        print(f"fuzz: no precompiled build ({(p.stdout + p.stderr).strip()[-300:]}); running the Release build", file=sys.stderr)
+        shutil.rmtree(dest, ignore_errors=True)
+        return False
+    return True
+
+
+def run(cmd, timeout, times=None, step=None):
+    started = time.monotonic()
     try:
-        p = subprocess.run(["nice", "-n", "10"] + cmd, capture_output=True, text=True, errors="replace", timeout=timeout)
+        p = subprocess.run(["nice", "-n", "10"] + cmd, capture_output=True, text=True, errors="replace", timeout=timeout,
+                           env=RUN_ENV)
         return p.returncode, p.stdout, p.stderr, False
     except subprocess.TimeoutExpired as e:
         return None, (e.stdout or b"").decode(errors="replace") if isinstance(e.stdout, bytes) else (e.stdout or ""), "", True
+    finally:
+        if times is not None:
+            times[step] = time.monotonic() - started
 
 
 def crashed(rc, out, err, hung):
@@ -305,6 +342,9 @@ def crashed(rc, out, err, hung):
         return "unhandled exception"
     return None
 
+
+# An exception as the log writes it: "exception in WHERE: System.SomeException: ..." or the exception alone.
+EXCEPTION = re.compile(r"\[ERROR\] (exception in .*?: )?[A-Za-z_][\w.]*Exception\b")
 
 # Lines the game writes whatever the content: the rebound notice of a boss in a corner is the game's own
 # behaviour, not a sign of damage.
@@ -326,7 +366,7 @@ def one_case(args, i):
     kind = KINDS[i % len(KINDS)]
     work = tempfile.mkdtemp(prefix=f"thumbstrike-fuzz-{i}-", dir=args.base)
     copy = os.path.join(work, "content")
-    result = {"case": i, "kind": kind}
+    result = {"seed": args.seed, "case": i, "kind": kind, "seconds": {}}
     try:
         copy_tree(args.content, copy)
         done = damage(rng, kind, copy)
@@ -334,25 +374,31 @@ def one_case(args, i):
             result["skipped"] = True
             return result
         result["file"], result["what"] = done
-        rc, out, err, hung = run([args.binary, "--check-content", "--content", copy], 120)
+        rc, out, err, hung = run([args.binary, "--check-content", "--content", copy], 120, result["seconds"], "checker")
         result["checker_crash"] = crashed(rc, out, err, hung)
         result["checker_faults"] = [l for l in out.splitlines() if l and not l.startswith("content check of")]
         result["checker_rc"] = rc
         m = LEVEL.search(done[0])
         room = ["--chapter", m.group(1), "--ply", m.group(2)] if m and m.group(1) != "0" else \
             ["--chapter", str(rng.choice([1, 2])), "--ply", str(rng.randint(0, 10))]
-        errors, warnings, crashes = [], [], []
-        for n, extra in enumerate([[], room]):
+        errors, warnings, crashes, codes = [], [], [], []
+        for n, (extra, frames) in enumerate([([], args.frames), (room, args.room_frames)]):
             profile = os.path.join(work, f"profile{n}")
-            cmd = [args.binary, "--headless", "--autoplay", "--frames", str(args.frames), "--seed", str(i + 1),
+            cmd = [args.binary, "--headless", "--autoplay", "--frames", str(frames), "--seed", str(i + 1),
                    "--content", copy, "--profile", profile] + extra
-            rc, out, err, hung = run(cmd, 180)
+            rc, out, err, hung = run(cmd, 180, result["seconds"], "room" if extra else "start")
             c = crashed(rc, out, err, hung)
-            if c:
-                crashes.append(f"{' '.join(extra) or 'start'}: {c}")
-            errors += game_lines(profile, err, "ERROR")
+            codes.append(rc)
+            run_errors = game_lines(profile, err, "ERROR")
+            # The engine logs what a component, routine or callback throws and plays on; the game did not
+            # refuse the damage, it broke on it, so a logged exception counts as a crash.
+            thrown = next((l for l in run_errors if EXCEPTION.search(l)), None)
+            if c or thrown:
+                crashes.append(f"{' '.join(extra) or 'start'}: {c or 'exception logged: ' + thrown[:200]}")
+            errors += run_errors
             warnings += game_lines(profile, err, "WARN")
         result["game_crash"] = crashes
+        result["game_rc"] = codes
         result["game_errors"] = errors
         result["game_warnings"] = warnings
         caught = result["checker_rc"] == 1 and bool(result["checker_faults"])
@@ -370,21 +416,41 @@ def main():
     ap.add_argument("--cases", type=int, default=1000)
     ap.add_argument("--jobs", type=int, default=3)
     ap.add_argument("--seed", type=int, default=1)
-    ap.add_argument("--frames", type=int, default=4000, help="frames of each game run (60 a game second)")
-    ap.add_argument("--binary", default=BINARY)
+    ap.add_argument("--frames", type=int, default=4000, help="frames of the run from start-up (60 a game second)")
+    ap.add_argument("--room-frames", type=int, default=4000, help="frames of the run in one room")
+    ap.add_argument("--json", help="file to write every case's result to, one JSON object a line")
+    ap.add_argument("--binary", help="the game to run as it is (default: a precompiled copy published from the source)")
+    ap.add_argument("--release-build", action="store_true", help=f"run the Release build as it is ({os.path.relpath(BINARY, ROOT)})")
     ap.add_argument("--keep", help="folder to keep the copies of crashed and uncaught cases in")
     ap.add_argument("--only", help="run only these case numbers (comma-separated), to look at one again")
+    ap.add_argument("--sum", nargs="+", metavar="JSON", help="runs nothing: one report over the --json files of earlier runs")
     args = ap.parse_args()
-    if not os.path.exists(args.binary):
-        sys.exit(f"no build at {args.binary}: run  dotnet build -c Release Thumbstrike.sln  first")
+    if args.sum:
+        results = []
+        for name in args.sum:
+            with open(name) as f:
+                results += [json.loads(line) for line in f if line.strip()]
+        for r in results:
+            # Results written before a logged exception counted as a crash: the same rule on their lines.
+            thrown = next((l for l in r.get("game_errors", []) if EXCEPTION.search(l)), None)
+            if thrown and not r.get("game_crash"):
+                r["game_crash"] = ["exception logged: " + thrown[:200]]
+        report(results)
     cases = [int(x) for x in args.only.split(",")] if args.only else list(range(args.cases))
     # One snapshot of the content and the build for the whole run (the cases link to the snapshot).
     args.base = tempfile.mkdtemp(prefix="thumbstrike-fuzz-")
     args.content = os.path.join(args.base, "content-as-found")
     shutil.copytree(CONTENT, args.content)
     build = os.path.join(args.base, "build")
-    shutil.copytree(os.path.dirname(os.path.abspath(args.binary)), build)
-    args.binary = os.path.join(build, os.path.basename(args.binary))
+    if args.binary is None and not args.release_build and precompile(build):
+        args.binary = os.path.join(build, os.path.basename(BINARY))
+    else:
+        args.binary = args.binary or BINARY
+        if not os.path.exists(args.binary):
+            shutil.rmtree(args.base, ignore_errors=True)
+            sys.exit(f"no build at {args.binary}: run  dotnet build -c Release Thumbstrike.sln  first")
+        shutil.copytree(os.path.dirname(os.path.abspath(args.binary)), build)
+        args.binary = os.path.join(build, os.path.basename(args.binary))
     results, lock = [], threading.Lock()
 
     def task(i):
@@ -400,7 +466,16 @@ def main():
             list(pool.map(task, cases))
     finally:
         shutil.rmtree(args.base, ignore_errors=True)
-    report(sorted(results, key=lambda r: r["case"]))
+    results.sort(key=lambda r: r["case"])
+    if args.json:
+        with open(args.json, "w") as f:
+            for r in results:
+                f.write(json.dumps(r, ensure_ascii=False) + "\n")
+    report(results)
+
+
+def case_name(r):
+    return f"case {r['case']}" + (f" of seed {r['seed']}" if "seed" in r else "")
 
 
 def report(results):
@@ -429,11 +504,18 @@ def report(results):
         if r.get("skipped"):
             continue
         if r["checker_crash"] or r["game_crash"]:
-            print(f"CRASH case {r['case']} ({r['kind']}) {r['file']}: {r['what']}: checker {r['checker_crash'] or 'ok'}; game {'; '.join(r['game_crash']) or 'ok'}")
+            print(f"CRASH {case_name(r)} ({r['kind']}) {r['file']}: {r['what']}: checker {r['checker_crash'] or 'ok'}; game {'; '.join(r['game_crash']) or 'ok'}")
         if r["uncaught"]:
-            print(f"UNCAUGHT case {r['case']} ({r['kind']}) {r['file']}: {r['what']}: {r['game_errors'][0][:300]}")
+            print(f"UNCAUGHT {case_name(r)} ({r['kind']}) {r['file']}: {r['what']}: {r['game_errors'][0][:300]}")
         elif r["game_warnings"] and not r["caught"]:
-            print(f"warning only, checker passed: case {r['case']} ({r['kind']}) {r['file']}: {r['what']}: {r['game_warnings'][0][:300]}")
+            print(f"warning only, checker passed: {case_name(r)} ({r['kind']}) {r['file']}: {r['what']}: {r['game_warnings'][0][:300]}")
+    spent = Counter()
+    for r in results:
+        spent.update(r.get("seconds", {}))
+    if total["tried"]:
+        per = {k: spent[k] / total["tried"] for k in ("checker", "start", "room")}
+        print(f"seconds a case (each run's wall time): checker {per['checker']:.2f}, start-up run {per['start']:.2f}, "
+              f"room run {per['room']:.2f}; all {sum(per.values()):.2f}")
     bad = total["checker crashes"] + total["game crashes"] + total["uncaught errors"]
     print(f"{total['tried']} damaged copies: {total['checker crashes']} checker crashes, {total['game crashes']} game crashes, "
           f"{total['uncaught errors']} game errors the checker passed")

@@ -30,7 +30,6 @@ public sealed class GameOverUI : UIBase
     public int TimerClose, TimerGGChild1;
     public int BeforExp, BeforeLv;
 
-    GameObject? _cellTemplate;
     readonly Action _tap;
 
     /// <summary>The run's loot and experience have been paid (cleared when a run starts).</summary>
@@ -63,8 +62,6 @@ public sealed class GameOverUI : UIBase
         GetNewLevelTxt = FindComp<Text>("Tip");
         BattlePlayersTxt = FindComp<Text>("ShowTxt");
         RewardTxt = FindComp<Text>("RewardTxt");
-        _cellTemplate = Find(Obj, "RewardCell");
-        _cellTemplate?.SetActive(false);
     }
 
     public override void OnRendener(object? arg)
@@ -225,6 +222,7 @@ public sealed class GameOverUI : UIBase
                 AddCell(id, count, false);
             }
         }
+        LayOutCells();
         if (equip && pay)
         {
             d.IsEquipOpen = true;
@@ -232,27 +230,73 @@ public sealed class GameOverUI : UIBase
         }
     }
 
+    /// <summary>Cell centres at most this far apart (a cell is 112 wide).</summary>
+    public const float CellPitch = 130f;
+
+    /// <summary>The spacing of <paramref name="n"/> cells in a list box of <paramref name="box"/>: the
+    /// widest, up to <see cref="CellPitch"/>, at which they all fit in whole rows and columns.</summary>
+    public static float FitPitch(int n, Vector2 box)
+    {
+        for (float p = CellPitch; p > 20f; p -= 1f)
+            if ((int)(box.X / p) * (int)(box.Y / p) >= n) return p;
+        return 20f;
+    }
+
+    /// <summary>Cell <paramref name="index"/> of <paramref name="n"/> at spacing <paramref name="pitch"/>:
+    /// rows from the top of the box down, each row centred.</summary>
+    public static Vector2 CellAt(int index, int n, float pitch, Vector2 box)
+    {
+        int cols = Math.Max(1, (int)(box.X / pitch));
+        int row = index / cols, col = index % cols;
+        int inRow = Math.Min(cols, n - row * cols);
+        return new Vector2((col - (inRow - 1) / 2f) * pitch, box.Y / 2f - pitch / 2f - row * pitch);
+    }
+
+    /// <summary>Places the reward cells in the list's box, smaller when more come than fit at full size, so
+    /// a long run's loot stays on the card.</summary>
+    void LayOutCells()
+    {
+        if (Reward?.GetComponent<RectTransform>() is not { } box) return;
+        int n = Reward.ChildCount;
+        float pitch = FitPitch(n, box.SizeDelta);
+        float scale = MathF.Min(1f, pitch / CellPitch);
+        for (int i = 0; i < n; i++)
+        {
+            var t = Reward.GetChild(i);
+            var at = CellAt(i, n, pitch, box.SizeDelta);
+            t.LocalPosition = new Vector3(at.X, at.Y, 0f);
+            t.LocalScale = new Vector3(scale, scale, 1f);
+        }
+    }
+
     static readonly int GoldId = int.Parse(CommonSrc.GoldItemID, CultureInfo.InvariantCulture);
 
+    /// <summary>One cell of the reward list: the bag's item cell ("UI/GridItem"), placed by <see cref="LayOutCells"/>. Gold and
+    /// materials show as items with their count, a piece of equipment as its equipment at level 1. The
+    /// cells take no taps, so a tap on one closes the summary like a tap anywhere else.</summary>
     void AddCell(int id, int count, bool equip)
     {
         int index = Cells.Count;
         Cells.Add((id, count, equip));
-        if (Reward is null || _cellTemplate is null) return;
-        var cell = EngineObject.Instantiate(_cellTemplate, Reward);
-        cell.Name = "Item" + index.ToString(CultureInfo.InvariantCulture);
-        cell.SetActive(true);
-        if (cell.GetComponent<RectTransform>() is { } rt)
-            rt.AnchoredPosition = new Vector2((index % 4 - 1.5f) * 130f, -(index / 4) * 130f + 60f);
-        var icon = cell.Transform.Find("Icon")?.GameObject.GetComponent<Image>();
-        if (icon is not null)
+        if (Reward is null) return;
+        var cell = GridItemUI.Create(Reward, Vector3.Zero);
+        if (cell is null) return;
+        cell.GameObject.Name = "Item" + index.ToString(CultureInfo.InvariantCulture);
+        if (equip)
         {
-            string path = TableMgr.ItemSetting.GetString(id, "ItemIcon");
-            icon.Sprite = string.IsNullOrEmpty(path) ? null : ResMgr.Load<Sprite>(path, false);
-            icon.PreserveAspect = true;
+            cell.Type = GridType.ItemEquip;
+            cell.Id = TableMgr.ItemSetting.GetInt(id, "Param");
+            cell.Lv = 1;
+            cell.ItemNum = 1;
         }
-        var num = cell.Transform.Find("Num")?.GameObject.GetComponent<Text>();
-        if (num is not null) num.Value = "x" + count.ToString(CultureInfo.InvariantCulture);
+        else
+        {
+            cell.Type = GridType.Item;
+            cell.Id = id;
+            cell.ItemNum = count;
+        }
+        cell.InitView();
+        cell.btn?.GameObject.SetActive(false);
     }
 
     // ---- failure record -----------------------------------------------------------------------
