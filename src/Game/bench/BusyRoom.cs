@@ -84,24 +84,23 @@ public static class BusyRoom
     {
         if (BattleSystem.Instance is { } shots)
             foreach (var (type, path) in s_shots)
-            {
-                int total = 0;
-                foreach (var c in shots.pool.Transform.Children)
-                    if (c.GameObject.GetComponent<BattleBase>() is { } b && b.Type == type) total++;
-                if (total > 0) shots.Warm(type, path, Idle(shots.bPool, type) + Math.Max(2, total / 2));
-            }
+                if (Spare(shots.pool, shots.bPool, type, (BattleBase b) => b.Type) is int idle) shots.Warm(type, path, idle);
         if (EffectSystem.Instance is { } effects)
             foreach (var (type, path) in s_effects)
-            {
-                int total = 0;
-                foreach (var c in effects.pool.Transform.Children)
-                    if (c.GameObject.GetComponent<EffectBase>() is { } e && e.Type == type) total++;
-                if (total > 0) effects.Warm(type, path, Idle(effects.bPool, type) + Math.Max(2, total / 2));
-            }
+                if (Spare(effects.pool, effects.bPool, type, (EffectBase e) => e.Type) is int idle) effects.Warm(type, path, idle);
     }
 
-    static int Idle<TKey, T>(Dictionary<TKey, Queue<T>> pools, TKey type) where TKey : notnull
-        => pools.TryGetValue(type, out var q) ? q.Count : 0;
+    /// <summary>How many of a kind a pool should hold idle (what it holds and half its objects of that kind
+    /// again), or null for a kind the room has not used.</summary>
+    static int? Spare<TKey, T>(GameObject pool, Dictionary<TKey, Queue<T>> queues, TKey type, Func<T, TKey> kindOf)
+        where TKey : notnull where T : Component
+    {
+        int total = 0;
+        foreach (var c in pool.Transform.Children)
+            if (c.GameObject.GetComponent<T>() is { } item && EqualityComparer<TKey>.Default.Equals(kindOf(item), type)) total++;
+        if (total == 0) return null;
+        return (queues.TryGetValue(type, out var q) ? q.Count : 0) + Math.Max(2, total / 2);
+    }
 
     /// <summary>The floor's area between the walls, x by z.</summary>
     public static string FloorSize => $"{GLogic.MaxX - GLogic.MinX:0.0} x {GLogic.MaxZ - GLogic.MinZ:0.0}";
