@@ -52,8 +52,56 @@ public static class BusyRoom
         keeper.Count = Shots * scale;
         // Long enough for the pools to fill and every behaviour to have started.
         host.Step(300);
+        WarmPools();
+        // Each monster takes one hit from the hero now: the first hit on a monster makes what it keeps for
+        // the rest of the room (its hit effect's parts, its flash, its hit clip), and in a room where the
+        // hero shoots only its nearest target that first hit could otherwise come at any time.
+        foreach (var m in registry.GetMonsterList) EntitySystem.BattleDamage(registry.Hero, m, false, 1f);
+        host.Step(60);
         return true;
     }
+
+    static readonly (BattleType Type, string Path)[] s_shots =
+    [
+        (BattleType.Linear, CommonSrc.BattleHero), (BattleType.Multiple, CommonSrc.BattleHero), (BattleType.Bothway, CommonSrc.BattleHero),
+        (BattleType.Rebel, CommonSrc.BttleRebel), (BattleType.Ghost, CommonSrc.BttleGhost), (BattleType.FlowerBattle, CommonSrc.BattleFlower),
+        (BattleType.StoreBattle, CommonSrc.BattleStore), (BattleType.Saucer, CommonSrc.BattleSaucer), (BattleType.Crazy, CommonSrc.BattleCrazy),
+    ];
+
+    static readonly (EffectType Type, string Path)[] s_effects =
+    [
+        (EffectType.DeathEff, EffectPaths.Death), (EffectType.BoomEff, EffectPaths.Boom), (EffectType.HeroEff, EffectPaths.Hero),
+        (EffectType.FlowerEff, EffectPaths.Flower), (EffectType.CrazyEff, EffectPaths.Crazy), (EffectType.RebelEff, EffectPaths.Rebel),
+        (EffectType.StoreEff, EffectPaths.Store), (EffectType.SaucerEff, EffectPaths.Saucer), (EffectType.CoinEff, EffectPaths.Coin),
+    ];
+
+    /// <summary>
+    /// The room is full: each shot and effect pool it uses gets half as many again idle, so the peaks of
+    /// the rounds to come find them ready instead of loading mid-room (the pools load only when a queue is
+    /// empty, so without this each new peak of the room's random traffic would load one).
+    /// </summary>
+    static void WarmPools()
+    {
+        if (BattleSystem.Instance is { } shots)
+            foreach (var (type, path) in s_shots)
+            {
+                int total = 0;
+                foreach (var c in shots.pool.Transform.Children)
+                    if (c.GameObject.GetComponent<BattleBase>() is { } b && b.Type == type) total++;
+                if (total > 0) shots.Warm(type, path, Idle(shots.bPool, type) + Math.Max(2, total / 2));
+            }
+        if (EffectSystem.Instance is { } effects)
+            foreach (var (type, path) in s_effects)
+            {
+                int total = 0;
+                foreach (var c in effects.pool.Transform.Children)
+                    if (c.GameObject.GetComponent<EffectBase>() is { } e && e.Type == type) total++;
+                if (total > 0) effects.Warm(type, path, Idle(effects.bPool, type) + Math.Max(2, total / 2));
+            }
+    }
+
+    static int Idle<TKey, T>(Dictionary<TKey, Queue<T>> pools, TKey type) where TKey : notnull
+        => pools.TryGetValue(type, out var q) ? q.Count : 0;
 
     /// <summary>The floor's area between the walls, x by z.</summary>
     public static string FloorSize => $"{GLogic.MaxX - GLogic.MinX:0.0} x {GLogic.MaxZ - GLogic.MinZ:0.0}";
