@@ -131,7 +131,9 @@ internal sealed class DrawBatches
         var run = _particles;
         if (run.Count == 0) return;
         if (run.Additive) Rlgl.SetBlendMode(BlendMode.Additive);
-        WorldShader.DrawInstanced(PrimitiveMeshes.Get(Primitive.Plane)[0].Mesh, run.Texture, false, 2, run.Items, run.Count);
+        var quad = PrimitiveMeshes.Get(Primitive.Plane)[0].Mesh;
+        if (ParticleShader.Ensure()) ParticleShader.DrawInstanced(quad, run.Items, run.Count);
+        else WorldShader.DrawInstanced(quad, run.Texture, false, 2, run.Items, run.Count);
         if (run.Additive) Rlgl.SetBlendMode(BlendMode.Alpha);
         run.Count = 0;
     }

@@ -11,6 +11,10 @@ namespace Thumbstrike.Engine.Tests.Rendering;
 /// </summary>
 public sealed class BatchedParticleTests : IDisposable
 {
+    // The batched dot is worked out per pixel where the other is read from its small picture: the two
+    // round a few levels apart on the soft rim, and no further.
+    const int ChannelTolerance = 6;
+
     readonly TestHost _host = new(render: HeadlessHost.DisplayAvailable);
 
     public void Dispose()
@@ -65,7 +69,7 @@ public sealed class BatchedParticleTests : IDisposable
         {
             var (p, q) = (batched[i], single[i]);
             if (p.R + p.G + p.B > 30) lit++;
-            if (Math.Abs(p.R - q.R) > 3 || Math.Abs(p.G - q.G) > 3 || Math.Abs(p.B - q.B) > 3) differing++;
+            if (Math.Abs(p.R - q.R) > ChannelTolerance || Math.Abs(p.G - q.G) > ChannelTolerance || Math.Abs(p.B - q.B) > ChannelTolerance) differing++;
         }
         Assert.True(lit > batched.Length / 20, $"only {lit} pixels show anything: the particles were not drawn");
         Assert.True(differing <= batched.Length / 1000, $"{differing} of {batched.Length} pixels differ between the two ways of drawing");
