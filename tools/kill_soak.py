@@ -3,8 +3,9 @@
 
 Plays `--autoplay --career` headless on one profile folder, kills the process (SIGKILL) at a random moment
 (most between 0.2 and 3 s after its start, one in ten between 3 and 9 s, when runs end and pay out),
-starts it again on the same profile (its clock going on from the last save plus up to 30 minutes away),
-starts it again on the same profile, and so on, K times (default 1000). The game runs with --show-saves,
+starts it again on the same profile (its clock going on from the last save plus up to 30 minutes away;
+one start in twenty with the clock set back by up to four hours instead, as a player's clock that was moved
+back: power must go on recovering), and so on, K times (default 1000). The game runs with --show-saves,
 so it prints `saving SHA` just before each write of its preference file and `saved SHA` once the write is
 on disk (SHA-256 of the file's bytes). After each kill the soak checks the profile on disk:
   - it is a state the game had shown: the last one shown as saved, or one it had begun to write after
@@ -99,6 +100,7 @@ def main():
     ap.add_argument("--seed", type=int, default=1)
     ap.add_argument("--profile", help="profile folder (kept); default: a temporary one, removed")
     ap.add_argument("--away", type=float, default=30.0, help="most minutes of the game's clock that pass between a kill and the next start")
+    ap.add_argument("--back", type=float, default=0.05, help="share of starts whose clock is set back (by up to four hours) instead of going on")
     ap.add_argument("--binary", default=BINARY, help="the game's program (default: the Release build)")
     ap.add_argument("--content", help="content folder for the game (default: the one it finds); give a copy for a long soak, so a checkout meanwhile does not change it")
     ap.add_argument("--min", type=float, default=0.2, help="earliest kill after a start, seconds")
@@ -132,11 +134,13 @@ def main():
     clock = None
     started = time.time()
     for kill in range(1, args.kills + 1):
-        # The career's clock runs with its frames. A new start goes on from the clock of the last save (so
-        # power recovery times written before the kill are not in the far future of the new process), plus
+        # The career's clock runs with its frames. A new start goes on from the clock of the last save plus
         # a while away, as a player who comes back later: power recovers meanwhile, and the career goes on.
+        # Now and then the clock is set back instead; the game must not wait out the hours it went back
+        # (a career that finds no power for three game hours ends by itself, which is a failure here).
         if clock:
-            clock = later(clock, rnd.uniform(0, args.away * 60))
+            back = rnd.random() < args.back
+            clock = later(clock, -rnd.uniform(0, 4 * 3600) if back else rnd.uniform(0, args.away * 60))
         cmd = [args.binary, "--autoplay", "--career", "--runs", "1000000", "--seed", str(args.seed * 100000 + kill),
                "--profile", profile, "--show-saves"] + (["--career-clock", clock] if clock else []) \
             + (["--content", args.content] if args.content else [])

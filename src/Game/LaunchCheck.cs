@@ -41,10 +41,8 @@ public static class LaunchCheck
         var path = RoomPath(root, room);
         if (!File.Exists(path))
             return new Fault(UsageCode, $"level file not found: {room} (neither a file nor a name in {Path.Combine(root.DataDir, "TablePro")})");
-        string? problem;
-        try { problem = LevelShapeProblem(DataTable.ParseValues(File.ReadAllBytes(path), room)); }
-        catch (ContentException e) { problem = e.Problem; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = e.Message; }
+        var values = LevelFileRows.Load(path, room, out var fault);
+        string? problem = values is not null ? LevelShapeProblem(values) : fault is ContentException e ? e.Problem : fault?.Message;
         return problem is null ? null : new Fault(UsageCode, $"{path} is not a level file: {problem}");
     }
 
@@ -52,24 +50,18 @@ public static class LaunchCheck
     public static string? LevelShapeProblem(JsonObject values)
     {
         if (values.Count == 0) return "it has no rows";
-        int index = 0, columns = -1;
-        foreach (var (name, node) in values)
+        int columns = -1;
+        foreach (var row in LevelFileRows.Read(values))
         {
-            string expected = index.ToString(CultureInfo.InvariantCulture);
-            if (name != expected) return $"row \"{name}\" where row \"{expected}\" should be";
-            index++;
-            if (node is not JsonObject row) return $"row \"{name}\" is not an object";
-            int cells = 0;
-            while (row.ContainsKey("Parm" + cells.ToString(CultureInfo.InvariantCulture))) cells++;
-            if (cells == 0) return $"row \"{name}\" has no cell \"Parm0\"";
-            if (columns >= 0 && cells != columns) return $"row \"{name}\" has {cells} cells, the rows before it {columns}";
+            if (!row.InPlace) return $"row \"{row.Name}\" where row \"{row.Expected}\" should be";
+            if (row.Cells is not { } cellsOf) return $"row \"{row.Name}\" is not an object";
+            int cells = row.CellRun();
+            if (cells == 0) return $"row \"{row.Name}\" has no cell \"Parm0\"";
+            if (columns >= 0 && cells != columns) return $"row \"{row.Name}\" has {cells} cells, the rows before it {columns}";
             columns = cells;
             for (int c = 0; c < cells; c++)
-            {
-                var key = "Parm" + c.ToString(CultureInfo.InvariantCulture);
-                if (row[key] is not JsonValue v || !v.TryGetValue(out int _))
-                    return $"row \"{name}\": {key} is not a whole number";
-            }
+                if (LevelFileRows.CellOf(cellsOf, c).Value is null)
+                    return $"row \"{row.Name}\": {LevelFileRows.CellKey(c)} is not a whole number";
         }
         return null;
     }

@@ -6,7 +6,9 @@ almost nothing) with one damage of one kind, the kinds taken in turn: a file del
 a few bits of any file flipped, a JSON value of the wrong type, a key twice in one object, an id that
 refers to a row made one no table has, a huge, negative or fractional number, invalid UTF-8 inside a
 string, a row, key, child object or component removed, and a damaged picture, sound or font (bits
-flipped, bytes overwritten, the header scrambled, or all zeros). Then it runs the Release build on it:
+flipped, bytes overwritten, the header scrambled, or all zeros). Then it runs the game on it, a Release
+build published from the source precompiled (ReadyToRun: the same code, less start-up time; --release-build
+runs the Release build as it is, --binary any other):
   1. the checker:  Thumbstrike --check-content --content COPY
   2. the game:     Thumbstrike --headless --autoplay --frames N --content COPY   (start-up, tutorial, chapter 1)
   3. the game:     the same with --chapter C --ply R, in the room the damage touches (or a random room)
@@ -16,19 +18,22 @@ this fuzz exists to keep at 0. Warnings are counted beside them. The report give
 cases tried, those the checker refused, crashes, game errors and uncaught errors, then each crash and
 each uncaught case with its damage and the first error line.
 
-Usage (from the repository root; builds nothing, so build first):
-    dotnet build -c Release Thumbstrike.sln
+Usage (from the repository root):
     python3 tools/fuzz/fuzz.py                      # 1000 cases, 3 processes, seed 1
     python3 tools/fuzz/fuzz.py --cases 200 --seed 7 --jobs 2 --keep /tmp/fuzz-kept
+    python3 tools/fuzz/fuzz.py --cases 2000 --seed 3 --jobs 8 --json /tmp/fuzz-3.jsonl
 
 It runs 3 cases at a time by default, each at low priority (nice), and leaves the rest of the machine to
-others; 1000 cases take some twenty minutes. The content and the build are copied once at the start, so
-a checkout or a build meanwhile does not mix into the run. --keep DIR keeps the copies of crashed and
-uncaught cases.
+others. A case costs some 2.3 s of one core (the checker 0.4 s, each game run about 1 s; the report's last
+lines give the figures of the run), so 1000 cases take about 13 minutes at 3 jobs and 10,000 about 50
+minutes at 8 on an otherwise quiet machine. The content and the build are copied once at the start, so
+a checkout or a build meanwhile does not mix into the run. --json FILE writes every case's result, one
+JSON object a line. --keep DIR keeps the copies of crashed and uncaught cases.
 """
 import argparse
 import json
 import os
+import platform
 import random
 import re
 import shutil
@@ -36,6 +41,7 @@ import subprocess
 import sys
 import tempfile
 import threading
+import time
 from collections import Counter, defaultdict
 from concurrent.futures import ThreadPoolExecutor
 
@@ -287,12 +293,39 @@ def row_ids(copy, jsons):
 LEVEL = re.compile(r"Level_(\d+)_(\d+)_\d+\.json$")
 
 
-def run(cmd, timeout):
+# The runtime's profile-guided recompilation costs about a third of a short run's time and changes
+# nothing the program does, so the runs go without it.
+RUN_ENV = dict(os.environ, DOTNET_TieredPGO="0")
+
+
+def precompile(dest):
+    """Publishes the game from the source, Release and precompiled (ReadyToRun), into dest. The same code
+    as the Release build, but a short run spends a third less time compiling itself as it starts, and a
+    case is three short runs. False (and a note) when the SDK cannot, so that the Release build is used."""
+    rid = {"x86_64": "linux-x64", "amd64": "linux-x64", "aarch64": "linux-arm64", "arm64": "linux-arm64"}.get(platform.machine().lower())
+    if not sys.platform.startswith("linux") or rid is None:
+        return False
+    cmd = ["dotnet", "publish", os.path.join(ROOT, "src", "Game"), "-c", "Release", "-r", rid, "--self-contained", "false",
+           "-p:PublishReadyToRun=true", "-o", dest, "-v", "quiet", "-nologo"]
+    p = subprocess.run(cmd, capture_output=True, text=True, errors="replace")
+    if p.returncode != 0 or not os.path.exists(os.path.join(dest, os.path.basename(BINARY))):
+        print(f"fuzz: no precompiled build ({(p.stdout + p.stderr).strip()[-300:]}); running the Release build", file=sys.stderr)
+        shutil.rmtree(dest, ignore_errors=True)
+        return False
+    return True
+
+
+def run(cmd, timeout, times=None, step=None):
+    started = time.monotonic()
     try:
-        p = subprocess.run(["nice", "-n", "10"] + cmd, capture_output=True, text=True, errors="replace", timeout=timeout)
+        p = subprocess.run(["nice", "-n", "10"] + cmd, capture_output=True, text=True, errors="replace", timeout=timeout,
+                           env=RUN_ENV)
         return p.returncode, p.stdout, p.stderr, False
     except subprocess.TimeoutExpired as e:
         return None, (e.stdout or b"").decode(errors="replace") if isinstance(e.stdout, bytes) else (e.stdout or ""), "", True
+    finally:
+        if times is not None:
+            times[step] = time.monotonic() - started
 
 
 def crashed(rc, out, err, hung):
@@ -326,7 +359,7 @@ def one_case(args, i):
     kind = KINDS[i % len(KINDS)]
     work = tempfile.mkdtemp(prefix=f"thumbstrike-fuzz-{i}-", dir=args.base)
     copy = os.path.join(work, "content")
-    result = {"case": i, "kind": kind}
+    result = {"case": i, "kind": kind, "seconds": {}}
     try:
         copy_tree(args.content, copy)
         done = damage(rng, kind, copy)
@@ -334,7 +367,7 @@ def one_case(args, i):
             result["skipped"] = True
             return result
         result["file"], result["what"] = done
-        rc, out, err, hung = run([args.binary, "--check-content", "--content", copy], 120)
+        rc, out, err, hung = run([args.binary, "--check-content", "--content", copy], 120, result["seconds"], "checker")
         result["checker_crash"] = crashed(rc, out, err, hung)
         result["checker_faults"] = [l for l in out.splitlines() if l and not l.startswith("content check of")]
         result["checker_rc"] = rc
@@ -342,11 +375,11 @@ def one_case(args, i):
         room = ["--chapter", m.group(1), "--ply", m.group(2)] if m and m.group(1) != "0" else \
             ["--chapter", str(rng.choice([1, 2])), "--ply", str(rng.randint(0, 10))]
         errors, warnings, crashes = [], [], []
-        for n, extra in enumerate([[], room]):
+        for n, (extra, frames) in enumerate([([], args.frames), (room, args.room_frames)]):
             profile = os.path.join(work, f"profile{n}")
-            cmd = [args.binary, "--headless", "--autoplay", "--frames", str(args.frames), "--seed", str(i + 1),
+            cmd = [args.binary, "--headless", "--autoplay", "--frames", str(frames), "--seed", str(i + 1),
                    "--content", copy, "--profile", profile] + extra
-            rc, out, err, hung = run(cmd, 180)
+            rc, out, err, hung = run(cmd, 180, result["seconds"], "room" if extra else "start")
             c = crashed(rc, out, err, hung)
             if c:
                 crashes.append(f"{' '.join(extra) or 'start'}: {c}")
@@ -370,21 +403,29 @@ def main():
     ap.add_argument("--cases", type=int, default=1000)
     ap.add_argument("--jobs", type=int, default=3)
     ap.add_argument("--seed", type=int, default=1)
-    ap.add_argument("--frames", type=int, default=4000, help="frames of each game run (60 a game second)")
-    ap.add_argument("--binary", default=BINARY)
+    ap.add_argument("--frames", type=int, default=4000, help="frames of the run from start-up (60 a game second)")
+    ap.add_argument("--room-frames", type=int, default=4000, help="frames of the run in one room")
+    ap.add_argument("--json", help="file to write every case's result to, one JSON object a line")
+    ap.add_argument("--binary", help="the game to run as it is (default: a precompiled copy published from the source)")
+    ap.add_argument("--release-build", action="store_true", help=f"run the Release build as it is ({os.path.relpath(BINARY, ROOT)})")
     ap.add_argument("--keep", help="folder to keep the copies of crashed and uncaught cases in")
     ap.add_argument("--only", help="run only these case numbers (comma-separated), to look at one again")
     args = ap.parse_args()
-    if not os.path.exists(args.binary):
-        sys.exit(f"no build at {args.binary}: run  dotnet build -c Release Thumbstrike.sln  first")
     cases = [int(x) for x in args.only.split(",")] if args.only else list(range(args.cases))
     # One snapshot of the content and the build for the whole run (the cases link to the snapshot).
     args.base = tempfile.mkdtemp(prefix="thumbstrike-fuzz-")
     args.content = os.path.join(args.base, "content-as-found")
     shutil.copytree(CONTENT, args.content)
     build = os.path.join(args.base, "build")
-    shutil.copytree(os.path.dirname(os.path.abspath(args.binary)), build)
-    args.binary = os.path.join(build, os.path.basename(args.binary))
+    if args.binary is None and not args.release_build and precompile(build):
+        args.binary = os.path.join(build, os.path.basename(BINARY))
+    else:
+        args.binary = args.binary or BINARY
+        if not os.path.exists(args.binary):
+            shutil.rmtree(args.base, ignore_errors=True)
+            sys.exit(f"no build at {args.binary}: run  dotnet build -c Release Thumbstrike.sln  first")
+        shutil.copytree(os.path.dirname(os.path.abspath(args.binary)), build)
+        args.binary = os.path.join(build, os.path.basename(args.binary))
     results, lock = [], threading.Lock()
 
     def task(i):
@@ -400,7 +441,12 @@ def main():
             list(pool.map(task, cases))
     finally:
         shutil.rmtree(args.base, ignore_errors=True)
-    report(sorted(results, key=lambda r: r["case"]))
+    results.sort(key=lambda r: r["case"])
+    if args.json:
+        with open(args.json, "w") as f:
+            for r in results:
+                f.write(json.dumps(r, ensure_ascii=False) + "\n")
+    report(results)
 
 
 def report(results):
@@ -434,6 +480,13 @@ def report(results):
             print(f"UNCAUGHT case {r['case']} ({r['kind']}) {r['file']}: {r['what']}: {r['game_errors'][0][:300]}")
         elif r["game_warnings"] and not r["caught"]:
             print(f"warning only, checker passed: case {r['case']} ({r['kind']}) {r['file']}: {r['what']}: {r['game_warnings'][0][:300]}")
+    spent = Counter()
+    for r in results:
+        spent.update(r.get("seconds", {}))
+    if total["tried"]:
+        per = {k: spent[k] / total["tried"] for k in ("checker", "start", "room")}
+        print(f"seconds a case (each run's wall time): checker {per['checker']:.2f}, start-up run {per['start']:.2f}, "
+              f"room run {per['room']:.2f}; all {sum(per.values()):.2f}")
     bad = total["checker crashes"] + total["game crashes"] + total["uncaught errors"]
     print(f"{total['tried']} damaged copies: {total['checker crashes']} checker crashes, {total['game crashes']} game crashes, "
           f"{total['uncaught errors']} game errors the checker passed")

@@ -130,6 +130,10 @@ def backdrop():
 
 # ---- the bag -------------------------------------------------------------------------------------------
 
+# The item lists' panels are solid, in the colour the half-clear panel used to show over the sky: the
+# splash art's arrows behind them no longer show through between the cells.
+LIST_PANEL = "#1B2151"
+
 SLOT_POS = {1: (-255, 115), 3: (-255, 0), 5: (-255, -115), 2: (255, 115), 4: (255, 0), 6: (255, -115)}
 
 
@@ -192,7 +196,7 @@ def bags_ui():
             grid("MListBg", (0, -126 - 90), top=False),
         ], active=False),
     ])
-    listview = node("ListView", (0, -255), [rect((680, 470)), panel("#1A143380", 26, 4),
+    listview = node("ListView", (0, -255), [rect((680, 470)), panel(LIST_PANEL, 26, 4),
                                             {"type": "ScrollRect", "Content": {"ref": "ListView/Viewport/Content"}, "Viewport": {"ref": "ListView/Viewport"},
                                              "Horizontal": False, "Vertical": True, "MovementType": "Clamped", "ScrollSensitivity": 60}], [
         node("Viewport", None, [rect((-16, -16), (0, 0), (1, 1)), panel("#FFFFFF01", ray=True), {"type": "Mask", "ShowMaskGraphic": False}], [content]),
@@ -283,7 +287,7 @@ def fuse_ui():
         node("PlusR", (105, 10), [rect((44, 44))], [label("P", (0, 0), (44, 44), "+", 44, CREAM)]),
         button("FuseBtn", (0, -140), (260, 84), YELLOW, [label("FuseTxt", (0, 0), (250, 70), "", 36, INK, outline=0)], radius=26, active=False),
     ])
-    lst = node("ListBox", (0, -215), [rect((680, 560)), panel("#1A143380", 26, 4),
+    lst = node("ListBox", (0, -215), [rect((680, 560)), panel(LIST_PANEL, 26, 4),
                                       {"type": "ScrollRect", "Content": {"ref": "ListBox/View/EqContent"}, "Viewport": {"ref": "ListBox/View"}, "Horizontal": False,
                                        "MovementType": "Clamped", "ScrollSensitivity": 60}], [
         label("DesTxt", (0, 250), (640, 44), "", 28, CREAM),

@@ -303,15 +303,22 @@ def setting_row(y, label_name, button_name, text_name):
     return kids
 
 
+KNOB = 52
+
+
 def volume_row(y, label_name, slider_name):
     """A volume: its label on the left, a slider 0 to 1 on the right (the fill and the round handle
-    placed by the code; a press or drag anywhere on the groove sets it)."""
+    placed by the code; a press or drag anywhere on the groove sets it). The handle travels in an area
+    one knob narrower than the groove, so at 0 and 1 the knob sits on the groove's ends instead of
+    hanging half a knob past them (at 1 it met the card's border)."""
     groove = node(slider_name, (150, y), [rect((280, 36)), panel(DARK, 18, 4, ray=True),
                                            {"type": "Slider", "MinValue": 0, "MaxValue": 1, "value": 1,
                                             "FillRect": {"ref": "Card/" + slider_name + "/Fill"},
-                                            "HandleRect": {"ref": "Card/" + slider_name + "/Handle"}}], [
+                                            "HandleRect": {"ref": "Card/" + slider_name + "/HandleArea/Handle"}}], [
         node("Fill", None, [full(), panel(BLUE, 18)]),
-        node("Handle", None, [rect((52, 16)), panel(CREAM, 26, 4)]),
+        node("HandleArea", None, [rect((-KNOB, 0), (0, 0), (1, 1))], [
+            node("Handle", None, [rect((KNOB, 16)), panel(CREAM, KNOB // 2, 4)]),
+        ]),
     ])
     return [label(label_name, (-130, y), (260, 70), "", 36, INK, "MiddleLeft"), groove]
 

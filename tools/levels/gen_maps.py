@@ -129,8 +129,12 @@ def game_map(name, floor, floor_dark, grout, wall, cover, cover_top):
         # The near wall and the cover in front of it are low curbs, so they never hide the hero standing at
         # the room's bottom edge from the steep camera.
         frame_piece("FrameDown", (2.5, 0, -0.32), [1, 1, 0.3], [10, 0.28, 1], [12, 1, 1], wall, (0, 1)),
+        # The top cover starts at the far wall and runs 16.9 deep: past the floor's far end (z 23) in the
+        # shallowest room (far wall at z 7), and past the top of the view with the hero at the far wall of
+        # the deepest, so no floor shows above the room. At 8.9 deep a strip of floor showed at the top of
+        # the screen, over the HUD, whenever the hero walked up to the far wall.
         node("TopCover", (2.5, 0, 10.7), children=[
-            node("Mesh", (0, 0.4, 3.55), scale=(9, 0.8, 8.9), comps=[mesh("Box", cover, order=3)]),
+            node("Mesh", (0, 0.4, 7.55), scale=(9, 0.8, 16.9), comps=[mesh("Box", cover, order=3)]),
             node("Edge", (0, 0.805, -0.85), scale=(9, 0.01, 0.1), comps=[mesh("Box", cover_top, order=3)])]),
         node("DownCover", (2.5, 0, -2.95), children=[
             node("Mesh", (0, 0.14, -2.78), scale=(9, 0.28, 10.46), comps=[mesh("Box", cover, order=3)]),

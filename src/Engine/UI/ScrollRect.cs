@@ -98,6 +98,41 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         UpdateBars();
     }
 
+    /// <summary>
+    /// Scrolls the least that brings the whole of <paramref name="target"/> (a box inside the content) into
+    /// the window, as a drag would, and stops any fling; a box larger than the window shows its top (or left)
+    /// edge. The content stays within its range.
+    /// </summary>
+    public void Reveal(RectTransform target)
+    {
+        if (!Boxes(out var view, out _)) return;
+        var t = target.WorldRect;
+        var d = Vector2.Zero;
+        if (Vertical)
+        {
+            if (t.YMax > view.YMax || t.Height > view.Height) d.Y = view.YMax - t.YMax;
+            else if (t.Y < view.Y) d.Y = view.Y - t.Y;
+        }
+        if (Horizontal)
+        {
+            if (t.X < view.X || t.Width > view.Width) d.X = view.X - t.X;
+            else if (t.XMax > view.XMax) d.X = view.XMax - t.XMax;
+        }
+        MoveContent(d);
+        if (MovementType != ScrollMovement.Unrestricted) MoveContent(OutOfBounds(Vector2.Zero));
+        _velocity = Vector2.Zero;
+        UpdateBars();
+    }
+
+    /// <summary>True when the whole of <paramref name="target"/> is inside the window (a tap on its centre reaches it).</summary>
+    public bool Shows(RectTransform target)
+    {
+        if (!Boxes(out var view, out _)) return true;
+        var t = target.WorldRect;
+        const float slack = 0.5f;
+        return t.Y >= view.Y - slack && t.YMax <= view.YMax + slack && t.X >= view.X - slack && t.XMax <= view.XMax + slack;
+    }
+
     /// <summary>Moves the content by canvas units.</summary>
     void MoveContent(Vector2 delta)
     {

@@ -162,16 +162,11 @@ public static class GearTaps
         return null;
     }
 
-    /// <summary>Scrolls the list so the cell is inside its window, as a drag of the list would.</summary>
+    /// <summary>Scrolls the bag so the cell is inside its window, as a drag of the list would: a tap
+    /// outside the window reaches nothing.</summary>
     static void Reveal(BagPanelUI panel, GridItemUI cell)
     {
-        if (panel.Scroll is not { } sc || sc.Viewport is not { } view || cell.GetComponent<RectTransform>() is not { } rt) return;
-        var v = view.WorldRect;
-        var c = rt.WorldRect;
-        if (c.Y >= v.Y && c.YMax <= v.YMax) return;
-        int rows = panel.ItemRows + panel.MatRows;
-        int row = panel.ListCells().IndexOf(cell) / BagPanelUI.PerRow;
-        sc.VerticalNormalizedPosition = rows <= 1 ? 1f : 1f - (float)row / rows;
+        if (panel.Scroll is { } sc && cell.GetComponent<RectTransform>() is { } rt && !sc.Shows(rt)) sc.Reveal(rt);
     }
 
     static HomeTaps.Action? OnDetail(EquipDataViewUI view)
@@ -208,19 +203,12 @@ public static class GearTaps
             {
                 if (c.fType == FuseEqType.IsChoose || c.fType == FuseEqType.Lock || !EquipFuseUI.CanBeFused(c.Id) || !c.IsCanChoose) continue;
                 if (picked > 0 && c.Id != id) continue;
-                if (!Visible(c)) continue;
+                // A cell below or above the list's window takes no tap: scroll it in first, as a drag would.
+                if (!fuse.InView(c)) fuse.Reveal(c);
                 return Tap("EquipFuseUI", c.btn);
             }
         }
         return Tap("EquipFuseUI", fuse.BackBtn);
-    }
-
-    static bool Visible(GridItemUI c)
-    {
-        var sc = c.Transform.Parent?.Parent?.Parent?.GameObject.GetComponent<ScrollRect>();
-        if (sc?.Viewport is not { } v || c.GetComponent<RectTransform>() is not { } rt) return true;
-        var box = rt.WorldRect;
-        return box.Y >= v.WorldRect.Y && box.YMax <= v.WorldRect.YMax;
     }
 
     static HomeTaps.Action? OnTalent(TalentUI talent, CommonUI? bar)

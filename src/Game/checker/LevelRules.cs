@@ -86,27 +86,29 @@ public static class LevelRules
     static Room? Read(string path, string file, int chapter, int number, TableSet t, CheckReport r)
     {
         if (!File.Exists(path)) { r.Add(file, null, null, "file missing: the level flow loads it"); return null; }
-        JsonObject values;
-        try { values = ContentJson.ParseValues(File.ReadAllBytes(path), file); }
-        catch (ContentException e) { r.Add(e); return null; }
-        catch (IOException e) { r.Add(file, null, null, "cannot read: " + e.Message); return null; }
+        if (LevelFileRows.Load(path, file, out var fault) is not { } values)
+        {
+            if (fault is ContentException e) r.Add(e);
+            else r.Add(file, null, null, "cannot read: " + fault?.Message);
+            return null;
+        }
         var lines = values.Count;
         if (lines < 2) { r.Add(file, null, null, "a room needs at least two rows"); return null; }
         var cells = new int[lines, Columns];
         var ok = true;
-        var index = 0;
-        foreach (var (name, node) in values)
+        foreach (var row in LevelFileRows.Read(values))
         {
-            if (name != index.ToString()) { r.Add(file, name, null, $"rows must be named 0 to {lines - 1} in order; expected \"{index}\""); ok = false; }
-            index++;
-            if (node is not JsonObject row) { r.Add(file, name, null, "a row must be a JSON object"); ok = false; continue; }
+            var name = row.Name;
+            if (!row.InPlace) { r.Add(file, name, null, $"rows must be named 0 to {lines - 1} in order; expected \"{row.Expected}\""); ok = false; }
+            if (row.Cells is not { } members) { r.Add(file, name, null, "a row must be a JSON object"); ok = false; continue; }
             // The reader takes the member count minus one as the column count.
-            if (row.Count != Columns + 1) { r.Add(file, name, null, $"{row.Count} members: expected Parm0 to Parm{Columns - 1} and one more"); ok = false; }
+            if (members.Count != Columns + 1) { r.Add(file, name, null, $"{members.Count} members: expected Parm0 to Parm{Columns - 1} and one more"); ok = false; }
             for (var c = 0; c < Columns; c++)
             {
-                var key = "Parm" + c;
-                if (!row.TryGetPropertyValue(key, out var cell)) { r.Add(file, name, key, "missing"); ok = false; continue; }
-                if (Value.Int(cell) is not { } v) { r.Add(file, name, key, $"expected a JSON integer, found {cell?.ToJsonString() ?? "null"}"); ok = false; continue; }
+                var key = LevelFileRows.CellKey(c);
+                var cell = LevelFileRows.CellOf(members, c);
+                if (!cell.Present) { r.Add(file, name, key, "missing"); ok = false; continue; }
+                if (cell.Value is not { } v) { r.Add(file, name, key, $"expected a JSON integer, found {cell.Node?.ToJsonString() ?? "null"}"); ok = false; continue; }
                 if (int.TryParse(name, out var rr) && rr >= 0 && rr < lines) cells[rr, c] = v;
                 if (v != 0 && !Known(v, t)) { r.Add(file, name, key, $"{v} is neither a placeable monster nor an Obstacle row"); ok = false; }
             }

@@ -33,7 +33,7 @@ public static class PrefabRules
         ["UI/BattlePause"] = ["Voice", "Home", "Continue", "Content", "Tip", "SkillGet", "BtnImg"],
         ["UI/PauseTips"] = ["Tips", "Text1", "Text2", "Text3", "Text4", "Back", "Confirm"],
         ["UI/ReviveTips"] = ["Tips", "Text1", "Textspeed", "SpeedBtn", "Back", "Spend", "Timer"],
-        ["UI/GameOver"] = ["Mask", "Child", "Level", "BarBg", "Chapter", "RewardTrans", "RoleLV", "NewRecord", "Tip", "ShowTxt", "RewardTxt", "RewardCell", "Icon", "Num"],
+        ["UI/GameOver"] = ["Mask", "Child", "Level", "BarBg", "Chapter", "RewardTrans", "RoleLV", "NewRecord", "Tip", "ShowTxt", "RewardTxt"],
         ["UI/EntitySlider"] = ["CurLift"],
         ["UI/GridItem"] = ["Bg", "tip", "icon", "num", "btn", "ItemLv", "FuseData", "FuseLock", "FuseIsChoose", "FuseCanCHoose"],
         ["UI/BagsUI"] = [.. Numbered("Part", 1, 6), "EListBg", "MListBg", "Content", "ChoosePanel", "Part3Change", "Part4Change", "PosWait",

@@ -28,6 +28,9 @@ public sealed class EquipFuseUI : UIBase
     public static readonly Vector3 GridCellPos = new(-1, -0.5f, 0);
 
     public Transform? EqTrans;
+    /// <summary>The list's scroller and the box it moves ("EqContent"), sized to the list's rows.</summary>
+    public ScrollRect? Scroll;
+    public RectTransform? EqContent;
     public Button? FuseBtn, BackBtn;
     public Dictionary<int, Transform?> Grids = new();
     public Dictionary<int, FuseEqData?> FuseEqItems = new();
@@ -53,6 +56,8 @@ public sealed class EquipFuseUI : UIBase
     public override void OnCreate()
     {
         EqTrans = Find(Obj, "EqTrans")?.Transform;
+        EqContent = Find(Obj, "EqContent")?.GetComponent<RectTransform>();
+        Scroll = Find(Obj, "ListBox")?.GetComponent<ScrollRect>();
         FuseBtn = FindComp<Button>("FuseBtn");
         Grids[1] = Find(Obj, "MainEq")?.Transform;
         Grids[2] = Find(Obj, "EyelashEq1")?.Transform;
@@ -138,6 +143,31 @@ public sealed class EquipFuseUI : UIBase
             cell.IsCanChoose = can;
             cell.InitView();
         }
+        FitContent();
+    }
+
+    /// <summary>
+    /// Makes the scrolled box as tall as the list's rows (at least the window), so a drag reaches the last
+    /// row however long the bag is and stops there; a fresh list starts at its top.
+    /// </summary>
+    void FitContent()
+    {
+        if (EqContent is null || EqTrans?.GameObject.GetComponent<GridLayoutGroup>() is not { } grid) return;
+        int rows = grid.RowsFor(FuseEqList.Count);
+        float height = rows == 0 ? 0f : grid.Padding.Y * 2 + rows * grid.CellSize.Y + (rows - 1) * grid.Spacing.Y;
+        float window = Scroll?.Viewport?.Size.Y ?? 0f;
+        EqContent.SizeDelta = new Vector2(EqContent.SizeDelta.X, MathF.Max(height, window));
+        if (Scroll is not null) Scroll.VerticalNormalizedPosition = 1f;
+    }
+
+    /// <summary>True when the whole cell is inside the list's window (a tap on it reaches it).</summary>
+    public bool InView(GridItemUI cell)
+        => Scroll is null || cell.GetComponent<RectTransform>() is not { } rt || Scroll.Shows(rt);
+
+    /// <summary>Scrolls the list the least that brings the whole cell into its window, as a drag would.</summary>
+    public void Reveal(GridItemUI cell)
+    {
+        if (Scroll is not null && cell.GetComponent<RectTransform>() is { } rt) Scroll.Reveal(rt);
     }
 
     /// <summary>The list cells now shown (tests and the built-in player read them).</summary>

@@ -254,7 +254,8 @@ public sealed class CommonUI : UIBase
             long now = CommonSrc.GetTimeStamp(false);
             long step = interval * 1000L;
             if (d.NextRecoverTime == 0) d.NextRecoverTime = now + step;
-            else if (now < d.NextRecoverTime)
+            else d.NextRecoverTime = NoLaterThanOneStep(d.NextRecoverTime, now, step);
+            if (now < d.NextRecoverTime)
             {
                 if (CutDownTime is not null) CutDownTime.Value = CommonSrc.GetSurTimes(d.NextRecoverTime);
             }
@@ -279,6 +280,12 @@ public sealed class CommonUI : UIBase
         DrawPower(d);
     }
 
+    /// <summary>
+    /// The next point is never due more than one interval from now: a due time further ahead was set by a
+    /// clock that has since gone back, and keeping it would stop recovery for as long as the clock went back.
+    /// </summary>
+    public static long NoLaterThanOneStep(long due, long now, long step) => due - now > step ? now + step : due;
+
     static void WritePower(PlayerData d)
     {
         Prefs.SetInt(CommonSrc.CurPowerStage, d.CurPower);
@@ -300,6 +307,12 @@ public sealed class CommonUI : UIBase
         if (!CountdownShown) return;
         int interval = ReadInterval();
         if (interval <= 0) return;
+        long due = NoLaterThanOneStep(d.NextRecoverTime, CommonSrc.GetTimeStamp(false), interval * 1000L);
+        if (due != d.NextRecoverTime)
+        {
+            d.NextRecoverTime = due;
+            WritePower(d);
+        }
         var left = CommonSrc.GetSurTimes(d.NextRecoverTime);
         if (left.Length > 0)
         {

@@ -92,10 +92,32 @@ public sealed class UIVerticalScrollerMove : Component, IBeginDragHandler, IDrag
             card.Name = "Month_" + S(i);
             card.SetActive(true);
             if (Type == ScrollType.SelectLevel) FillChapterCard(card, i + 1, d);
-            else FillRewardCard(card, d.MaxChapter > 1 ? 10003 + i : 10001 + i);
             monthsButtons[i] = card;
         }
+        if (Type == ScrollType.LevelREward) FillRewardCards(d);
     }
+
+    /// <summary>The level-reward cards: the pair of steps that holds the current one (10001 and 10002 while
+    /// the current step is one of those, else 10003 and 10004), so the card the strip starts on is the
+    /// step the screen's title and rewards show. A collected step's card is hidden beside the current
+    /// one, and the strip never rests on a hidden card.</summary>
+    void FillRewardCards(PlayerData d)
+    {
+        int n = LevelRewards.Collected(d);
+        int current = n < 4 ? 10001 + n : 10004;
+        int first = current <= 10002 ? 10001 : 10003;
+        for (int i = 0; i < monthsButtons.Length; i++)
+        {
+            var card = monthsButtons[i];
+            if (!EngineObject.Exists(card)) continue;
+            int row = first + i;
+            FillRewardCard(card, row);
+            card.SetActive(row == current || !d.LevelRewardId.Contains(S(row)));
+        }
+    }
+
+    /// <summary>A card the strip may settle on: there, and shown.</summary>
+    bool Restable(int i) => i >= 0 && i < monthsButtons.Length && EngineObject.Exists(monthsButtons[i]) && monthsButtons[i].ActiveSelf;
 
     static Transform? Child(Transform t, int i) => i < t.ChildCount ? t.GetChild(i) : null;
 
@@ -169,6 +191,8 @@ public sealed class UIVerticalScrollerMove : Component, IBeginDragHandler, IDrag
 
     public void ChangeStartingIndex()
     {
+        // A collect moves the current step on: the cards follow it before the strip snaps.
+        if (Type == ScrollType.LevelREward) FillRewardCards(CommonSrc.playerData);
         int n = LevelRewards.Collected(CommonSrc.playerData);
         StartingIndex += n == 2 ? -1 : 1;
         SnapToElement(StartingIndex);
@@ -198,7 +222,7 @@ public sealed class UIVerticalScrollerMove : Component, IBeginDragHandler, IDrag
         for (int i = 0; i < monthsButtons.Length; i++)
         {
             var card = monthsButtons[i];
-            if (!EngineObject.Exists(card)) continue;
+            if (!Restable(i)) continue;
             float dist = centre - card.Transform.Position.X;
             if (i < distReposition.Length) { distReposition[i] = dist; distance[i] = MathF.Abs(dist); }
             float s = ScaleAt(dist);
@@ -209,17 +233,26 @@ public sealed class UIVerticalScrollerMove : Component, IBeginDragHandler, IDrag
                 minElementsNum = i;
             }
         }
-        if (!IsDrag && EngineObject.Exists(monthsButtons[minElementsNum]))
+        if (!IsDrag && Restable(minElementsNum))
         {
             float target = -monthsButtons[minElementsNum].Transform.LocalPosition.X;
             SetPanelX(Mathx.Lerp(PanelX, target, Mathx.Clamp01(Time.DeltaTime * 20f)));
         }
     }
 
-    /// <summary>One card along (+1 right, −1 left), as the arrow keys do; the strip then settles there.</summary>
+    /// <summary>One shown card along (+1 right, −1 left), as the arrow keys do; the strip then settles
+    /// there. Without a shown card that way it settles back where it is.</summary>
     public void Step(int direction)
     {
-        int target = Math.Clamp(minElementsNum + direction, 0, Math.Max(0, monthsButtons.Length - 1));
+        direction = Math.Sign(direction);
+        if (direction == 0) return;
+        int target = minElementsNum;
+        for (int i = minElementsNum + direction; i >= 0 && i < monthsButtons.Length; i += direction)
+            if (Restable(i))
+            {
+                target = i;
+                break;
+            }
         SetPanelX(-Spacing * target);
     }
 

@@ -37,6 +37,24 @@ public sealed class ScrollTests : IDisposable
         Assert.Equal(offset, _content.AnchoredPosition.Y, 3);
     }
 
+    /// <summary>View 400 high over content 1000 high; a box <paramref name="height"/> high whose top is
+    /// <paramref name="top"/> below the content's top; the list scrolled by <paramref name="scrolled"/> first.</summary>
+    [Theory]
+    [InlineData(0f, 700f, 100f, false, 400f)]   // below the window: its bottom comes to the window's bottom
+    [InlineData(500f, 100f, 100f, false, 100f)] // above the window: its top comes to the window's top
+    [InlineData(100f, 150f, 100f, true, 100f)]  // inside already: nothing moves
+    [InlineData(0f, 300f, 600f, false, 300f)]   // taller than the window: its top shows
+    [InlineData(0f, 950f, 50f, false, 600f)]    // the last box: the content stops at its end
+    public void Reveal_scrolls_the_least_that_shows_the_whole_box(float scrolled, float top, float height, bool shown, float offset)
+    {
+        var box = UIBuild.Box(_content.Transform, "Box", new(0, -top), new(100, height), new(0.5f, 1f), new(0.5f, 1f));
+        _content.AnchoredPosition = new(0, scrolled);
+        Assert.Equal(shown, _scroll.Shows(box));
+        _scroll.Reveal(box);
+        Assert.Equal(offset, _content.AnchoredPosition.Y, 2);
+        Assert.Equal(height <= 400, _scroll.Shows(box));
+    }
+
     [Theory]
     [InlineData(ScrollMovement.Clamped)]
     [InlineData(ScrollMovement.Elastic)]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Thumbstrike.Engine;
 using Xunit;
 
@@ -205,5 +206,75 @@ public sealed class FuseScreenTests : IDisposable
         Assert.Equal((40001, 5), (GearScreenWorld.CellOf(tip.Reward1!)!.Id, GearScreenWorld.CellOf(tip.Reward1!)!.ItemNum));
         Assert.Equal(0, GearScreenWorld.CellOf(tip.Reward2!)!.ItemNum);
         Assert.Equal((1, 1, 1), (tip.Reward1!.ChildCount, tip.Reward2!.ChildCount, tip.MainEq!.ChildCount));
+    }
+
+    static Vector2 View(Vector2 canvas) => new(canvas.X * Screen.CanvasScale, Screen.Height - canvas.Y * Screen.CanvasScale);
+
+    /// <summary>A finger drag on the list, from its centre, by <paramref name="up"/> canvas units upwards.</summary>
+    void DragList(EquipFuseUI ui, float up)
+    {
+        var start = View(ui.Scroll!.Viewport!.WorldRect.Center);
+        var script = _w.World.Host.Script;
+        script.PointerDown(start);
+        _w.Step();
+        for (int i = 1; i <= 20; i++)
+        {
+            script.PointerMove(start - new Vector2(0, up / 20 * i * Screen.CanvasScale));
+            _w.Step();
+        }
+        script.PointerUp(start - new Vector2(0, up * Screen.CanvasScale));
+        _w.Step(30);
+    }
+
+    [Fact]
+    public void A_long_list_drags_to_its_last_row_and_stops_there_so_every_copy_can_be_picked()
+    {
+        // 12 rows: two more than the list's box held before it was sized to the list.
+        for (int i = 0; i < 57; i++) Bag.AddEquip(1301, 1);
+        for (int i = 0; i < 3; i++) Bag.AddEquip(3101, 1);
+        var ui = Open();
+        var view = ui.Scroll!.Viewport!;
+        var copies = ui.ListCells().Where(c => c.Id == 3101).ToList();
+        Assert.Equal(3, copies.Count);
+        Assert.All(copies, c => Assert.False(ui.InView(c)));
+
+        DragList(ui, 5000);
+        Assert.All(copies, c => Assert.True(ui.InView(c)));
+        // The drag stops at the last row: below it is only the list's padding, no empty rows.
+        float below = copies[^1].GetComponent<RectTransform>()!.WorldRect.Y - view.WorldRect.Y;
+        Assert.InRange(below, 0f, 10f);
+
+        foreach (var c in copies)
+        {
+            _w.Tap(c.btn!); // a finger's tap where the cell is drawn
+            _w.Step(25);
+        }
+        Assert.Equal([31011, 31011, 31011], Grids(ui));
+        Assert.True(ui.FuseShown);
+
+        // Reopened, the list starts at its top again.
+        GearScreenWorld.UI.Close("EquipFuseUI");
+        ui = Open();
+        Assert.Equal(1f, ui.Scroll!.VerticalNormalizedPosition, 3);
+    }
+
+    [Theory]
+    [InlineData(2, 0)]    // a short list: the box is the window's height, nothing to scroll
+    [InlineData(20, 19)]  // the last cell below the window: scrolled the least that shows it
+    [InlineData(20, 0)]   // the first cell, with the list scrolled to its end: back up to it
+    public void Reveal_brings_a_cell_into_the_window(int count, int index)
+    {
+        for (int i = 0; i < count; i++) Bag.AddEquip(1301, 1);
+        var ui = Open();
+        if (index == 0) DragList(ui, 5000);
+        var cell = ui.ListCells()[index];
+        ui.Reveal(cell);
+        _w.Step(2);
+        Assert.True(ui.InView(cell));
+        var v = ui.Scroll!.Viewport!.WorldRect;
+        var c = cell.GetComponent<RectTransform>()!.WorldRect;
+        // the least scroll: the cell ends at the window's near edge (or the list's padding keeps it a little inside)
+        Assert.True(MathF.Abs(c.Y - v.Y) < 12f || MathF.Abs(c.YMax - v.YMax) < 12f || count == 2, $"cell {c}, window {v}");
+        Assert.True(ui.EqContent!.WorldRect.Height >= v.Height - 0.5f);
     }
 }

@@ -72,6 +72,29 @@ public sealed class HomeKeysTests : IDisposable
     }
 
     [Fact]
+    public void The_quit_notice_covers_no_button_and_no_text_of_the_home_screen_and_its_bars()
+    {
+        D.CurPower = 20;
+        _h.GoHome();
+        Press(Key.Escape);
+        var notice = GameObject.FindAll<StageSystem>()[0].Notice!;
+        Assert.NotEqual("", notice.Shown);
+        var box = GameObject.Find("QuitNotice")!.Transform.Find("Back")!.GameObject.GetComponent<RectTransform>()!.WorldRect;
+        foreach (var screen in new[] { HomeWorld.Home.Obj, HomeWorld.Bar.Obj })
+        {
+            var under = new List<Component>();
+            under.AddRange(screen.GetComponentsInChildren<Selectable>());
+            under.AddRange(screen.GetComponentsInChildren<Text>());
+            foreach (var c in under)
+            {
+                var r = c.GetComponent<RectTransform>()!.WorldRect;
+                var overlap = box.Intersect(r);
+                Assert.True(overlap.Width <= 0f || overlap.Height <= 0f, $"the notice covers {c.GameObject.Name} ({r})");
+            }
+        }
+    }
+
+    [Fact]
     public void Space_on_home_starts_the_run_once()
     {
         D.CurPower = 20;

@@ -35,6 +35,44 @@ public sealed class PowerTests : IDisposable
         Assert.Equal(Math.Min(1f, (float)Math.Round(expected / 20.0, 2)), HomeWorld.Bar.PowerBar!.Size);
     }
 
+    /// <summary>Power 10, the next point due <paramref name="dueIn"/> s after the old clock, then the clock moves
+    /// by <paramref name="move"/> s and the bar settles; the due time expected from the new clock (s).</summary>
+    [Theory]
+    [InlineData(200, -7_200, 300)]      // set back two hours: due one interval from now, not in two hours
+    [InlineData(200, -86_400 * 30, 300)] // a month back: the same
+    [InlineData(100, -150, 250)]        // back a little: still within one interval, kept
+    [InlineData(300, 0, 300)]           // exactly one interval ahead: kept
+    [InlineData(301, 0, 300)]           // a second more than an interval (a clock gone back meanwhile): brought back
+    [InlineData(200, 60, 140)]          // forward, not yet due: kept
+    public void A_clock_set_back_delays_the_next_point_by_one_interval_at_most(int dueIn, int move, int expectedIn)
+    {
+        D.CurPower = 10;
+        D.NextRecoverTime = _h.NowMs + dueIn * 1000L;
+        _h.Now = _h.Now.AddSeconds(move);
+        _h.GoHome();
+        Assert.Equal(10, D.CurPower);
+        Assert.Equal(_h.NowMs + expectedIn * 1000L, D.NextRecoverTime);
+        Assert.Equal(D.NextRecoverTime.ToString(System.Globalization.CultureInfo.InvariantCulture), Prefs.GetString(CommonSrc.NextRecoverTimeStage));
+        Assert.True(HomeWorld.Bar.CutDownTime!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_clock_set_back_while_home_shows_gives_the_next_point_one_interval_later()
+    {
+        D.CurPower = 10;
+        _h.GoHome();
+        EventManage.RefeshPowerShow!();
+        Assert.Equal(_h.NowMs + 300_000, D.NextRecoverTime);
+        _h.Now = _h.Now.AddHours(-6);
+        _h.Step(61); // the next tick
+        Assert.Equal(_h.NowMs + 300_000, D.NextRecoverTime);
+        Assert.Equal(D.NextRecoverTime.ToString(System.Globalization.CultureInfo.InvariantCulture), Prefs.GetString(CommonSrc.NextRecoverTimeStage));
+        Assert.Equal("05:00", HomeWorld.Bar.CutDownTime!.Value);
+        _h.Now = _h.Now.AddSeconds(301);
+        _h.Step(61);
+        Assert.Equal(11, D.CurPower);
+    }
+
     [Fact]
     public void The_tick_counts_real_seconds_and_redraws_the_point_that_fills_power()
     {

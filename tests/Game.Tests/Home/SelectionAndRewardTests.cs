@@ -184,6 +184,62 @@ public sealed class SelectionAndRewardTests : IDisposable
         return UI.GetUI<LevelRewardUI>("LevelReward")!;
     }
 
+    /// <summary>The step a reward card shows, read from its room and chapter texts.</summary>
+    static string CardStep(GameObject card)
+    {
+        foreach (var row in new[] { "10001", "10002", "10003", "10004" })
+            if (card.Transform.GetChild(0).GameObject.GetComponent<Text>()!.Value == TableMgr.LevelRewardSetting.GetInt(row, "Level").ToString()
+                && card.Transform.GetChild(1).GameObject.GetComponent<Text>()!.Value == ConstStr.Instance.GGMoveChapter + TableMgr.LevelRewardSetting.GetInt(row, "Chapter"))
+                return row;
+        return "none";
+    }
+
+    /// <summary>The step on the card the strip has settled on.</summary>
+    static string Centred(UIVerticalScrollerMove strip)
+    {
+        int i = (int)MathF.Round(-strip.PanelX / UIVerticalScrollerMove.Spacing);
+        Assert.InRange(i, 0, strip.monthsButtons.Length - 1);
+        Assert.True(strip.monthsButtons[i].ActiveSelf, "the strip settled on a hidden card");
+        return CardStep(strip.monthsButtons[i]);
+    }
+
+    [Theory]
+    [InlineData(0, 1, 10)]
+    [InlineData(1, 1, 10)]
+    [InlineData(1, 2, 15)]   // chapter 1 finished, its second reward not yet collected
+    [InlineData(2, 2, 15)]
+    [InlineData(3, 2, 15)]
+    [InlineData(4, 2, 15)]
+    public void The_reward_strip_shows_the_current_step_and_its_arrows_never_bring_a_collected_one(int collected, int maxChapter, int maxPlies)
+    {
+        var steps = new[] { "10001", "10002", "10003", "10004" };
+        D.LevelRewardId.AddRange(steps.Take(collected));
+        D.MaxChapter = maxChapter;
+        D.MaxPlies = maxPlies;
+        _h.GoHome();
+        var reward = OpenRewards();
+        var strip = UIBase.Find(reward.Obj, "ScrollRect")!.GetComponent<UIVerticalScrollerMove>()!;
+        _h.Step(90);
+        Assert.Equal(reward.LRId, Centred(strip));
+        foreach (var key in new[] { Key.Left, Key.Left, Key.Right, Key.Right, Key.Left })
+        {
+            _h.W.Host.Script.KeyTap(key);
+            _h.Step(60);
+            string shown = Centred(strip);
+            Assert.True(shown == reward.LRId || !D.LevelRewardId.Contains(shown), $"{key}: the collected step {shown} under step {reward.LRId}");
+        }
+
+        // Collecting in place moves the strip on to the next step's card.
+        while (reward.Collectable)
+        {
+            _h.Tap(reward.GetBtn!);
+            _h.Step(5);
+            _h.Tap(UI.GetUI<RewardTipsUI>("RewardTips")!.Close!);
+            _h.Step(90);
+            Assert.Equal(reward.LRId, Centred(strip));
+        }
+    }
+
     /// <summary>State: "get" (the button), "need" (the description) or "over" (all collected).</summary>
     [Theory]
     [InlineData("", 1, 5, "10001", "get")]

@@ -38,6 +38,26 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void The_volume_knobs_stay_on_their_grooves_at_both_ends()
+    {
+        _h.GoHome();
+        var s = OpenSettings();
+        foreach (var slider in new[] { s.MasterVolumeSlider!, s.MusicVolumeSlider!, s.EffectVolumeSlider! })
+        {
+            var groove = slider.GetComponent<RectTransform>()!.WorldRect;
+            foreach (float v in new[] { 0f, 1f })
+            {
+                slider.Value = v;
+                var knob = slider.HandleRect!.WorldRect;
+                Assert.True(knob.X >= groove.X - 0.01f && knob.XMax <= groove.XMax + 0.01f,
+                    $"{slider.GameObject.Name} at {v}: knob {knob.X}..{knob.XMax}, groove {groove.X}..{groove.XMax}");
+            }
+            // The knob still follows the value: at 1 it sits on the groove's right end.
+            Assert.Equal(groove.XMax, slider.HandleRect!.WorldRect.XMax, 0.01f);
+        }
+    }
+
+    [Fact]
     public void The_volume_sliders_store_their_volumes_and_set_the_sources_volumes()
     {
         _h.GoHome();

@@ -66,6 +66,13 @@ public sealed class SummaryTests : IDisposable
         Assert.True(Record.IsEquipOpen);
         Assert.Equal([(1000, 30, false), (30001, 1, true), (30001, 1, true), (30001, 1, true), (40001, 2, false)], ui.Cells);
         Assert.Equal(5, ui.Reward!.ChildCount);
+        // Every cell is the bag's item cell: gold and the material as items with their counts, each piece of
+        // equipment as its equipment at level 1; none takes a tap from the close-anywhere mask.
+        var cells = ui.Reward.Children.Select(c => c.GameObject.GetComponent<GridItemUI>()).ToList();
+        Assert.All(cells, Assert.NotNull);
+        Assert.Equal([(GridType.Item, 1000, 30, 1), (GridType.ItemEquip, 1101, 1, 1), (GridType.ItemEquip, 1101, 1, 1),
+                      (GridType.ItemEquip, 1101, 1, 1), (GridType.Item, 40001, 2, 1)], cells.Select(c => (c!.Type, c.Id, c.ItemNum, c.Lv)));
+        Assert.All(cells, c => Assert.False(c!.btn!.GameObject.ActiveSelf));
         // Rooms 1 to 3 earn 12 + 14 + 16 role experience; level 1 needs 60.
         Assert.Equal((1, 42), (Record.Lv, Record.Exp));
 

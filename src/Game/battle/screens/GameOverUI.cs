@@ -30,7 +30,6 @@ public sealed class GameOverUI : UIBase
     public int TimerClose, TimerGGChild1;
     public int BeforExp, BeforeLv;
 
-    GameObject? _cellTemplate;
     readonly Action _tap;
 
     /// <summary>The run's loot and experience have been paid (cleared when a run starts).</summary>
@@ -63,8 +62,6 @@ public sealed class GameOverUI : UIBase
         GetNewLevelTxt = FindComp<Text>("Tip");
         BattlePlayersTxt = FindComp<Text>("ShowTxt");
         RewardTxt = FindComp<Text>("RewardTxt");
-        _cellTemplate = Find(Obj, "RewardCell");
-        _cellTemplate?.SetActive(false);
     }
 
     public override void OnRendener(object? arg)
@@ -234,25 +231,33 @@ public sealed class GameOverUI : UIBase
 
     static readonly int GoldId = int.Parse(CommonSrc.GoldItemID, CultureInfo.InvariantCulture);
 
+    /// <summary>One cell of the reward list: the bag's item cell ("UI/GridItem"), four to a row. Gold and
+    /// materials show as items with their count, a piece of equipment as its equipment at level 1. The
+    /// cells take no taps, so a tap on one closes the summary like a tap anywhere else.</summary>
     void AddCell(int id, int count, bool equip)
     {
         int index = Cells.Count;
         Cells.Add((id, count, equip));
-        if (Reward is null || _cellTemplate is null) return;
-        var cell = EngineObject.Instantiate(_cellTemplate, Reward);
-        cell.Name = "Item" + index.ToString(CultureInfo.InvariantCulture);
-        cell.SetActive(true);
-        if (cell.GetComponent<RectTransform>() is { } rt)
-            rt.AnchoredPosition = new Vector2((index % 4 - 1.5f) * 130f, -(index / 4) * 130f + 60f);
-        var icon = cell.Transform.Find("Icon")?.GameObject.GetComponent<Image>();
-        if (icon is not null)
+        if (Reward is null) return;
+        var at = new Vector3((index % 4 - 1.5f) * 130f, -(index / 4) * 130f + 60f, 0f);
+        var cell = GridItemUI.Create(Reward, at);
+        if (cell is null) return;
+        cell.GameObject.Name = "Item" + index.ToString(CultureInfo.InvariantCulture);
+        if (equip)
         {
-            string path = TableMgr.ItemSetting.GetString(id, "ItemIcon");
-            icon.Sprite = string.IsNullOrEmpty(path) ? null : ResMgr.Load<Sprite>(path, false);
-            icon.PreserveAspect = true;
+            cell.Type = GridType.ItemEquip;
+            cell.Id = TableMgr.ItemSetting.GetInt(id, "Param");
+            cell.Lv = 1;
+            cell.ItemNum = 1;
         }
-        var num = cell.Transform.Find("Num")?.GameObject.GetComponent<Text>();
-        if (num is not null) num.Value = "x" + count.ToString(CultureInfo.InvariantCulture);
+        else
+        {
+            cell.Type = GridType.Item;
+            cell.Id = id;
+            cell.ItemNum = count;
+        }
+        cell.InitView();
+        cell.btn?.GameObject.SetActive(false);
     }
 
     // ---- failure record -----------------------------------------------------------------------
