@@ -30,9 +30,7 @@ public abstract class Collider : Component
     internal Vector2 C, Prev, H, U = Vector2.UnitX, V = Vector2.UnitY;
     internal Vector2 Min, Max, HashMin, HashMax;
     internal float R, Y, TopY;
-    /// <summary>Set by the contact pass: flagged as swept, but with no path this step.</summary>
-    internal bool StillSweep;
-    internal int SyncVersion = -1;
+    internal long SyncVersion = -1;
     internal Vector3 SyncCenter, SyncShape;
     internal int TouchCount;
 

@@ -6,9 +6,12 @@ namespace Thumbstrike.Game;
 /// <summary>
 /// A busy battle room for the benchmarks: a real room of chapter 1 entered the way a quick run enters
 /// it (tables, game scene, map, hero, monsters with their behaviour, the screens), then filled to
-/// <see cref="Monsters"/> monsters and kept at <see cref="Shots"/> shots in flight (or a multiple of both,
-/// to see how the cost grows). Nobody dies: the monsters get a life that outlasts the benchmark, and the
-/// hero's life is topped up before it runs low (so it stays in the range a real run shows).
+/// <see cref="Monsters"/> monsters and kept at <see cref="Shots"/> shots in flight. At a multiple of that
+/// work the room's floor grows by the same multiple (its walls moved out, the same proportions), so the
+/// monsters and shots are as dense as in the busy room and the cost measured is that of more work, not of
+/// more crowding; the room's obstacles stay as the level file placed them. Nobody dies: the monsters get
+/// a life that outlasts the benchmark, and the hero's life is topped up before it runs low (so it stays
+/// in the range a real run shows).
 /// </summary>
 public static class BusyRoom
 {
@@ -32,6 +35,7 @@ public static class BusyRoom
             Console.Error.WriteLine("busy room: the room was not built");
             return false;
         }
+        if (scale > 1) Enlarge(MathF.Sqrt(scale));
         var random = new SeededRandom(seed);
         var kinds = new List<int>();
         foreach (var m in registry.GetMonsterList) if (!kinds.Contains(m.TypeID)) kinds.Add(m.TypeID);
@@ -49,6 +53,40 @@ public static class BusyRoom
         // Long enough for the pools to fill and every behaviour to have started.
         host.Step(300);
         return true;
+    }
+
+    /// <summary>The floor's area between the walls, x by z.</summary>
+    public static string FloorSize => $"{GLogic.MaxX - GLogic.MinX:0.0} x {GLogic.MaxZ - GLogic.MinZ:0.0}";
+
+    /// <summary>
+    /// Moves the right and top walls out so the floor is <paramref name="k"/> times as wide and as long
+    /// (k squared its area), lengthens all four to close the corners, and sets the room's bounds anew.
+    /// </summary>
+    static void Enlarge(float k)
+    {
+        var map = LevelManage.getInstance().mapCreate;
+        if (map?.FrameLeft is not { } left || map.FrameRight is not { } right || map.FrameUp is not { } up || map.FrameDown is not { } down) return;
+        Transform l = left.Transform, r = right.Transform, u = up.Transform, d = down.Transform;
+        float x0 = l.LocalPosition.X, x1 = r.LocalPosition.X, z0 = d.LocalPosition.Z, z1 = u.LocalPosition.Z;
+        // The floor between the walls grows k times each way; the walls keep their thickness.
+        float nx1 = x1 + (GLogic.MaxX - GLogic.MinX) * (k - 1f), nz1 = z1 + (GLogic.MaxZ - GLogic.MinZ) * (k - 1f);
+        r.LocalPosition = new Vector3(nx1, 0f, r.LocalPosition.Z);
+        u.LocalPosition = new Vector3(u.LocalPosition.X, 0f, nz1);
+        // The side walls' shapes are 10 units long at scale 1, the top and bottom ones 12.
+        foreach (var side in new[] { l, r })
+        {
+            side.LocalPosition = new Vector3(side.LocalPosition.X, 0f, (z0 + nz1) * 0.5f);
+            side.LocalScale = new Vector3(side.LocalScale.X, 1f, (nz1 - z0 + 1f) / 10f);
+        }
+        foreach (var edge in new[] { u, d })
+        {
+            edge.LocalPosition = new Vector3((x0 + nx1) * 0.5f, 0f, edge.LocalPosition.Z);
+            edge.LocalScale = new Vector3((nx1 - x0 + 1.5f) / 12f, 1f, edge.LocalScale.Z);
+        }
+        GLogic.MinX = l.Position.X + 0.4f;
+        GLogic.MaxX = r.Position.X - 0.4f;
+        GLogic.MaxZ = u.Position.Z - 0.31f;
+        GLogic.MinZ = d.Position.Z + 0.31f;
     }
 
     /// <summary>Keeps the number of monster shots in flight at <see cref="Count"/>, fired from the monsters in all directions.</summary>

@@ -266,7 +266,8 @@ public sealed class DropSystem : Component
         foreach (var hp in HpBases) Recovery(hp);
     }
 
-    /// <summary>Returns a pickup object to its pool; its tweens end with it. It stays listed.</summary>
+    /// <summary>Returns a pickup object to its pool; its tweens end with it. It stays listed. It lets go
+    /// of the hero it flew to, so the pool keeps no hero of an ended run alive.</summary>
     public void Recovery(DropBase drop)
     {
         if (!EngineObject.Exists(drop) || string.IsNullOrEmpty(drop.TypeID)) return;
@@ -275,6 +276,7 @@ public sealed class DropSystem : Component
         if (!bPool.TryGetValue(drop.TypeID, out var q)) bPool[drop.TypeID] = q = new Queue<DropBase>();
         if (!q.Contains(drop)) q.Enqueue(drop);
         drop.GameObject.SetActive(false);
+        drop.m_target = null;
     }
 
     /// <summary>The room is built anew or the run ends: every listed pickup goes back and both lists empty.</summary>

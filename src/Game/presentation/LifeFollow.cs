@@ -40,7 +40,15 @@ public sealed class LifeFollow : Component
         Follow();
     }
 
-    protected override void OnDisable() => EventManage.HeroBeHurt -= _onHurt;
+    /// <summary>Hidden (the hero died, or the run is over), the bar lets go of its hero; the next showing
+    /// takes the hero of its run.</summary>
+    protected override void OnDisable()
+    {
+        EventManage.HeroBeHurt -= _onHurt;
+        HeroEntity = null;
+        EntityTransform = null;
+        inPoint = null;
+    }
 
     public void HeroBeDemage()
     {

@@ -31,6 +31,14 @@ public sealed class MonsterLifeFollow : Component
         Follow();
     }
 
+    /// <summary>A hidden bar lets go of its monster, so a pooled bar keeps no dead monster alive.</summary>
+    public void Forget()
+    {
+        MonsterEntity = null;
+        EntityTransform = null;
+        inPoint = null;
+    }
+
     protected override void OnEnable()
     {
         EventManage.MonsterBeHurt -= _onHurt;

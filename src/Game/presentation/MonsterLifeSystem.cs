@@ -62,13 +62,18 @@ public sealed class MonsterLifeSystem : Component
         if (!bPool.TryGetValue(battle.MonsterID, out var q)) bPool[battle.MonsterID] = q = new Queue<MonsterLifeFollow>();
         if (!q.Contains(battle)) q.Enqueue(battle);
         battle.GameObject.SetActive(false);
+        battle.Forget();
     }
 
     /// <summary>Hides every bar, then the bar container itself (the return home).</summary>
     public void HideAll()
     {
         if (!EngineObject.Exists(pool)) return;
-        foreach (var bar in pool!.Transform.Children) bar.GameObject.SetActive(false);
+        foreach (var bar in pool!.Transform.Children)
+        {
+            bar.GameObject.SetActive(false);
+            bar.GetComponent<MonsterLifeFollow>()?.Forget();
+        }
         pool.SetActive(false);
     }
 }

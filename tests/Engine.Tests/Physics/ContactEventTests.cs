@@ -165,6 +165,45 @@ public sealed class ContactEventTests : WorldFixture
         Assert.Throws<ArgumentException>(() => Engine.Physics.ApplyLayerPairs(new[] { ("Projectile", "Nowhere") }));
     }
 
+    /// <summary>
+    /// A crowd of shapes on layers that do and do not meet, some over many grid cells and some far out:
+    /// the contact pass reports exactly the overlapping pairs a test of every pair finds.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Contact_pass_finds_the_pairs_a_test_of_every_pair_finds(int seed)
+    {
+        Engine.Physics.ApplyLayerPairs(Engine.Physics.BattleLayerPairs);
+        var random = new Random(seed);
+        int[] layers = [Projectile, Projectile, Projectile, Monster, Player, Wall, Zone, Pickup];
+        var shapes = new List<Collider>();
+        for (int i = 0; i < 160; i++)
+        {
+            int layer = layers[random.Next(layers.Length)];
+            float x = random.NextSingle() * 24 - 12, z = random.NextSingle() * 24 - 12;
+            bool trigger = random.Next(3) > 0;
+            shapes.Add(random.Next(10) switch
+            {
+                0 => Box("s" + i, x, z, 6 + random.NextSingle() * 20, 0.5f + random.NextSingle() * 20, layer, trigger), // over many cells
+                < 4 => Box("s" + i, x, z, 0.2f + random.NextSingle(), 0.2f + random.NextSingle() * 2, layer, trigger),
+                _ => Circle("s" + i, x, z, 0.05f + random.NextSingle() * 0.8f, layer, trigger),
+            });
+        }
+        Host.Step();
+        var expected = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var a in shapes)
+            foreach (var b in shapes)
+            {
+                if (a == b || !Engine.Physics.GetLayerCollision(a.GameObject.Layer, b.GameObject.Layer) || !(a.IsTrigger || b.IsTrigger)) continue;
+                if (Geometry.Contact(a, b, out _, out _) > -PhysicsWorld.Skin) expected.Add($"{a.Name}:enter:{b.Name}");
+            }
+        var found = new SortedSet<string>(TakeLog(), StringComparer.Ordinal);
+        Assert.NotEmpty(expected);
+        Assert.Equal(expected, found);
+    }
+
     [Theory]
     [InlineData(2.5f, false)]
     [InlineData(1.5f, true)]

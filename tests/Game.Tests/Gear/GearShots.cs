@@ -121,6 +121,32 @@ public sealed class GearShots
         w.Shot("fusion-result-" + lang);
     }
 
+    /// <summary>A long list scrolled to its end: the last row sits at the window's bottom and its copies are picked.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Fusion_long_list_at_its_end(bool chinese)
+    {
+        Assert.SkipUnless(Wanted, "screenshots are made only when THUMBSTRIKE_SHOTS names a folder and a display exists");
+        using var w = new GearScreenWorld(chinese);
+        Fill();
+        for (int i = 0; i < 24; i++) Bag.AddEquip(i % 2 == 0 ? 1301 : 2301, 1 + i % 5);
+        foreach (var lv in new[] { 1, 2, 1 }) Bag.AddEquip(3102, lv);
+        w.OpenBagFull();
+        var fuse = UI.OpenUI<EquipFuseUI>("EquipFuseUI", null)!;
+        w.Step(2);
+        var copies = fuse.ListCells().Where(c => c.Id == 3102).ToList();
+        fuse.Reveal(copies[^1]);
+        w.Step(2);
+        foreach (var c in copies.Skip(copies.Count - 3))
+        {
+            w.Click(c.btn!);
+            w.Step(25);
+        }
+        w.Step(5);
+        w.Shot("fusion-long-list-end-" + (chinese ? "zh" : "en"));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -73,15 +73,20 @@ public sealed class BattleSystem : Component
         b.GameObject.SetActive(false);
     }
 
-    /// <summary>Returns every flying projectile (a room ends).</summary>
+    /// <summary>Returns every flying projectile (a room ends), and every projectile in the pool forgets
+    /// who shot it: the room's monsters and a dead hero are not kept alive by the pool after their room.</summary>
     public void RecoveryAll()
     {
         if (!EngineObject.Exists(pool)) return;
         foreach (var child in pool.Transform.Children)
-            if (child.GetComponent<BattleBase>() is { } b && child.GameObject.ActiveSelf)
+        {
+            if (child.GetComponent<BattleBase>() is not { } b) continue;
+            if (child.GameObject.ActiveSelf)
             {
                 b.ResetAttr();
                 Recovery(b);
             }
+            b.Attcker = null;
+        }
     }
 }
