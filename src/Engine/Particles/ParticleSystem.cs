@@ -253,7 +253,7 @@ public sealed class ParticleSystem : Renderer
 
     /// <summary>
     /// Puts the particles into the frame's run of particles: each one the quad of <see cref="Draw"/>,
-    /// the same corners, colour and texture, as a copy of one mesh, so a run of systems is one draw.
+    /// the same corners, colour and soft dot, as a copy of one mesh, so a run of systems is one draw.
     /// </summary>
     internal void Gather(DrawBatches batches, Camera camera)
     {
