@@ -46,9 +46,55 @@ public static class Physics
         hit = default;
         if (!PlanarRay(origin, direction, maxDistance, out var o, out var d, out var d3, out float slope, out float pmax)) return false;
         PhysicsWorld.SyncLayers(layerMask);
-        GatherSegment(o, d, pmax, 0f, layerMask);
+        bool solidsOnly = !hitTriggers;
+        int stamp = PhysicsWorld.BeginWalk(layerMask, s_cand, solidsOnly);
         bool found = false;
         float best = pmax;
+        FirstOf(origin, o, d, d3, slope, hitTriggers, ref found, ref best, ref hit);
+        // The grid's cells are walked from the origin in pieces about a cell long; once the nearest hit
+        // so far lies within the pieces walked, no shape met further on can be nearer (a hit's point lies
+        // in the cells its shape was filed under), so the walk stops there. Each piece's box is grown a
+        // little so that rounding at cell edges cannot leave a cell out.
+        float step = PhysicsWorld.CellSize;
+        if (PhysicsWorld.GridBounds(solidsOnly, out var gmin, out var gmax)
+            && (Grow(step, o, gmin, gmax) is var grow)
+            && ClipToBox(o, d, gmin - new Vector2(grow), gmax + new Vector2(grow), out float t0, out float tEnd))
+        {
+            tEnd = MathF.Min(tEnd, pmax);
+            if (!((tEnd - t0) / step < WalkPieceLimit) || t0 + step == t0)
+            {
+                var a = o + d * t0; var b = o + d * tEnd;
+                PhysicsWorld.WalkCells(Vector2.Min(a, b) - new Vector2(grow), Vector2.Max(a, b) + new Vector2(grow), layerMask, stamp, s_cand, solidsOnly);
+                FirstOf(origin, o, d, d3, slope, hitTriggers, ref found, ref best, ref hit);
+            }
+            else
+                while (!(found && best <= t0) && t0 <= tEnd)
+                {
+                    float t1 = MathF.Min(t0 + step, tEnd);
+                    var a = o + d * t0; var b = o + d * t1;
+                    PhysicsWorld.WalkCells(Vector2.Min(a, b) - new Vector2(grow), Vector2.Max(a, b) + new Vector2(grow), layerMask, stamp, s_cand, solidsOnly);
+                    FirstOf(origin, o, d, d3, slope, hitTriggers, ref found, ref best, ref hit);
+                    if (t1 >= tEnd) break;
+                    t0 = t1;
+                }
+        }
+        s_cand.Clear();
+        return found;
+    }
+
+    /// <summary>How much a walked box is grown against rounding: a little of a cell, and more far from the world's centre.</summary>
+    static float Grow(float step, Vector2 o, Vector2 gmin, Vector2 gmax)
+    {
+        var far = Vector2.Max(Vector2.Abs(o), Vector2.Max(Vector2.Abs(gmin), Vector2.Abs(gmax)));
+        return 1e-3f * step + 1e-5f * 2f * MathF.Max(far.X, far.Y);
+    }
+
+    /// <summary>A ray crossing more grid pieces than this gathers its whole reach at once instead.</summary>
+    const float WalkPieceLimit = 4096f;
+
+    /// <summary>Tests the gathered shapes against the ray, keeping the nearest hit (the earlier-made shape on a tie), then forgets them.</summary>
+    static void FirstOf(Vector3 origin, Vector2 o, Vector2 d, Vector3 d3, float slope, bool hitTriggers, ref bool found, ref float best, ref RaycastHit hit)
+    {
         for (int i = 0; i < s_cand.Count; i++)
         {
             var c = s_cand[i];
@@ -60,6 +106,38 @@ public static class Physics
             hit = new RaycastHit { Distance = t / slope, Point = origin + d3 * (t / slope), Normal = new Vector3(n.X, 0f, n.Y), Collider = c };
         }
         s_cand.Clear();
+    }
+
+    /// <summary>Where a ray from <paramref name="o"/> along unit <paramref name="d"/> is inside the box, from no earlier than its origin.</summary>
+    static bool ClipToBox(Vector2 o, Vector2 d, Vector2 min, Vector2 max, out float tIn, out float tOut)
+    {
+        tIn = 0f; tOut = float.PositiveInfinity;
+        for (int axis = 0; axis < 2; axis++)
+        {
+            float oa = axis == 0 ? o.X : o.Y, da = axis == 0 ? d.X : d.Y;
+            float lo = axis == 0 ? min.X : min.Y, hi = axis == 0 ? max.X : max.Y;
+            if (da == 0f)
+            {
+                if (oa < lo || oa > hi) return false;
+                continue;
+            }
+            float ta = (lo - oa) / da, tb = (hi - oa) / da;
+            if (ta > tb) (ta, tb) = (tb, ta);
+            tIn = MathF.Max(tIn, ta); tOut = MathF.Min(tOut, tb);
+        }
+        return tIn <= tOut;
+    }
+
+    /// <summary>The first hit found by testing every shape the ray's whole reach may touch: the walk's reference answer.</summary>
+    internal static bool RaycastEveryShape(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool hitTriggers = false)
+    {
+        hit = default;
+        if (!PlanarRay(origin, direction, maxDistance, out var o, out var d, out var d3, out float slope, out float pmax)) return false;
+        PhysicsWorld.SyncLayers(layerMask);
+        GatherSegment(o, d, pmax, 0f, layerMask);
+        bool found = false;
+        float best = pmax;
+        FirstOf(origin, o, d, d3, slope, hitTriggers, ref found, ref best, ref hit);
         return found;
     }
 

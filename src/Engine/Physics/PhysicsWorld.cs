@@ -307,6 +307,38 @@ internal static class PhysicsWorld
             if (!solidsOnly || !s_loose[i].IsTrigger) Consider(s_loose[i], stamp, m, into);
     }
 
+    // ---- a walk along a ray: shapes gathered piece by piece, each once ----------------------------
+
+    /// <summary>Starts a walk: a fresh mark, and the shapes every search sees (large and moved ones) into <paramref name="into"/>.</summary>
+    internal static int BeginWalk(int mask, List<Collider> into, bool solidsOnly)
+    {
+        into.Clear();
+        int stamp = ++s_stamp;
+        uint m = (uint)mask;
+        var hash = solidsOnly ? s_solidHash : Hash;
+        var large = hash.Large;
+        for (int i = 0; i < large.Count; i++) Consider(large[i], stamp, m, into);
+        for (int i = 0; i < s_loose.Count; i++)
+            if (!solidsOnly || !s_loose[i].IsTrigger) Consider(s_loose[i], stamp, m, into);
+        return stamp;
+    }
+
+    /// <summary>Adds to <paramref name="into"/> the grid's shapes in the box not yet met in this walk.</summary>
+    internal static void WalkCells(Vector2 min, Vector2 max, int mask, int stamp, List<Collider> into, bool solidsOnly)
+    {
+        var hash = solidsOnly ? s_solidHash : Hash;
+        uint m = (uint)mask;
+        int x0 = hash.Cell(min.X), x1 = hash.Cell(max.X), z0 = hash.Cell(min.Y), z1 = hash.Cell(max.Y);
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+                for (int e = hash.Head(x, z); e >= 0; e = hash.Next(e))
+                    Consider(hash.ShapeAt(e), stamp, m, into);
+    }
+
+    /// <summary>The box of the grid's occupied cells (see <see cref="SpatialHash.Bounds"/>).</summary>
+    internal static bool GridBounds(bool solidsOnly, out Vector2 min, out Vector2 max)
+        => (solidsOnly ? s_solidHash : Hash).Bounds(out min, out max);
+
     static void Consider(Collider c, int stamp, uint mask, List<Collider> into)
     {
         if (c.Mark == stamp) return;

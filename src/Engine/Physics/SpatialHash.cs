@@ -20,6 +20,8 @@ internal sealed class SpatialHash
     Collider[] _entShape = new Collider[512];
     int[] _entNext = new int[512];
     int _entCount;
+    // Cells in use span these (min above max when the grid is empty).
+    int _minX = int.MaxValue, _minZ = int.MaxValue, _maxX = int.MinValue, _maxZ = int.MinValue;
 
     /// <summary>Shapes too large for the grid; tested by every search.</summary>
     public readonly List<Collider> Large = new();
@@ -43,6 +45,15 @@ internal sealed class SpatialHash
         Array.Clear(_entShape, 0, _entCount);
         _entCount = 0;
         Large.Clear();
+        _minX = _minZ = int.MaxValue; _maxX = _maxZ = int.MinValue;
+    }
+
+    /// <summary>The box of every cell holding a shape (the large shapes not included); false when none does.</summary>
+    public bool Bounds(out Vector2 min, out Vector2 max)
+    {
+        min = new Vector2(_minX * _cell, _minZ * _cell);
+        max = new Vector2((_maxX + 1f) * _cell, (_maxZ + 1f) * _cell);
+        return _minX <= _maxX;
     }
 
     public int Cell(float v)
@@ -59,6 +70,8 @@ internal sealed class SpatialHash
     {
         if (CellCount(min, max) > MaxCellsPerShape) { Large.Add(c); return; }
         int x0 = Cell(min.X), x1 = Cell(max.X), z0 = Cell(min.Y), z1 = Cell(max.Y);
+        _minX = Math.Min(_minX, x0); _maxX = Math.Max(_maxX, x1);
+        _minZ = Math.Min(_minZ, z0); _maxZ = Math.Max(_maxZ, z1);
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
             {
