@@ -83,6 +83,13 @@ public sealed class ParticleSystem : Renderer
         _pool = new Particle[Math.Max(1, MaxParticles)];
         _rng = (uint)(Seed != 0 ? Seed : (int)InstanceId * 747796405 + 1);
         if (_rng == 0) _rng = 1;
+        // The child systems are found now, when the effect is made, so its first play allocates nothing.
+        _childSystems = null;
+        ChildSystems();
+        // A system added under one that already listed its children makes that list stale.
+        for (var p = Transform.Parent; p is not null; p = p.Parent)
+            if (p.GameObject.GetComponent<ParticleSystem>() is { _childSystems: { } list } above && !list.Contains(this))
+                above._childSystems = null;
         if (PlayOnAwake) Play(false);
     }
 
@@ -112,8 +119,8 @@ public sealed class ParticleSystem : Renderer
 
     List<ParticleSystem>? _childSystems;
 
-    /// <summary>The systems below this one, found once (an effect's tree does not change) so playing and
-    /// stopping allocate nothing; call <see cref="RefreshChildren"/> after adding or removing one.</summary>
+    /// <summary>The systems below this one, found when it wakes (an effect's tree does not change) so playing
+    /// and stopping allocate nothing; call <see cref="RefreshChildren"/> after removing one.</summary>
     List<ParticleSystem> ChildSystems()
     {
         if (_childSystems is not null) return _childSystems;

@@ -224,7 +224,9 @@ public sealed class LevelManage
         wobble.Back.Kill();
         wobble.Out = Tweens.Rotate(t, new Vector3(0f, map.percent, 0f), map.shakeTime).SetEase(map.ease)
             .OnComplete(() => Tweens.Replay(wobble.Back));
-        _wobbles.RemoveAll(w => w.Map != map);
+        // Wobbles of an earlier room's map are dropped (a loop: no closure made on each hit).
+        for (int i = _wobbles.Count - 1; i >= 0; i--)
+            if (_wobbles[i].Map != map) _wobbles.RemoveAt(i);
         _wobbles.Add(wobble);
     }
 

@@ -57,6 +57,27 @@ public sealed class ParticleTests : IDisposable
     }
 
     [Fact]
+    public void A_made_effect_knows_its_child_systems_so_its_first_play_allocates_nothing()
+    {
+        var root = new GameObject("Fx");
+        Make(root, 5, 0.1f);
+        Make(new GameObject("Sparks", root.Transform), 5, 1.0f);
+        root.GetComponent<ParticleSystem>()!.Play(withChildren: true); // the path runs once before it is measured
+        var copy = EngineObject.Instantiate(root);
+        var main = copy.GetComponent<ParticleSystem>()!;
+        var child = copy.Transform.GetChild(0).GameObject.GetComponent<ParticleSystem>()!;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        main.Play(withChildren: true);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.True(child.IsPlaying);
+        // A system added below one that has woken is still played with it.
+        var late = Make(new GameObject("Smoke", copy.Transform), 5, 1.0f);
+        main.Play(withChildren: true);
+        Assert.True(late.IsPlaying);
+    }
+
+    [Fact]
     public void Rate_emission_follows_time_and_the_pool_caps_the_count()
     {
         var ps = Make(new GameObject("Rain"), 0, 10f, rate: 100, loop: true);
