@@ -140,8 +140,8 @@ internal static class TextDraw
             float y = topLeft.Y + g.Baseline * scale - ascent + oy * k;
             if (k == 1f) { x = MathF.Round(x); y = MathF.Round(y); }
             var dst = new Rectangle(x, y, src.Width * k, src.Height * k);
-            RenderStats.Batch(atlas.Font.Texture.Id, DrawMode.Quads, 2);
-            Raylib.DrawTexturePro(atlas.Font.Texture, src, dst, Vector2.Zero, 0f, Gfx.Rl(c, alpha));
+            RenderStats.Batch(atlas.Texture.Id, DrawMode.Quads, 2);
+            Raylib.DrawTexturePro(atlas.Texture, src, dst, Vector2.Zero, 0f, Gfx.Rl(c, alpha));
         }
     }
 }
