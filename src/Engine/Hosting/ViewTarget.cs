@@ -32,14 +32,14 @@ internal sealed class ViewTarget : IDisposable
 
     /// <summary>Writes the target as an opaque PNG, exactly as the window shows it. False (logged) when
     /// there is nothing or the write fails.</summary>
-    public unsafe bool Save(string file)
+    public bool Save(string file)
     {
         if (!_has) { Log.Error($"screenshot {file}: nothing has been drawn"); return false; }
         var full = Path.GetFullPath(file);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var img = Raylib.LoadImageFromTexture(_rt.Texture);
-        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
-        Flatten(new Span<byte>(img.Data, img.Width * img.Height * 4));
+        // The window shows the view's colours as drawn, without its alpha (below one wherever something
+        // translucent was drawn): a picture that kept it would look paler than the game in a viewer.
         Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
         Raylib.ImageFlipVertical(ref img);
         bool ok = Raylib.ExportImage(img, full);
@@ -47,24 +47,6 @@ internal sealed class ViewTarget : IDisposable
         if (ok) Log.Info($"screenshot saved: {full}");
         else Log.Error($"screenshot {full}: could not write the file");
         return ok;
-    }
-
-    /// <summary>
-    /// Puts RGBA pixels of the view image onto black, as the window does when it shows the image: where
-    /// translucent things were drawn the image's own alpha is below one, and a picture that kept it would
-    /// look paler than the game in any viewer (and change with the viewer's background).
-    /// </summary>
-    internal static void Flatten(Span<byte> rgba)
-    {
-        for (int i = 0; i + 3 < rgba.Length; i += 4)
-        {
-            int a = rgba[i + 3];
-            if (a == 255) continue;
-            rgba[i] = (byte)((rgba[i] * a + 127) / 255);
-            rgba[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
-            rgba[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
-            rgba[i + 3] = 255;
-        }
     }
 
     public void Dispose()

@@ -97,15 +97,15 @@ public sealed class RenderTests : IDisposable
         Raylib.UnloadImage(img);
         Assert.Equal(0, translucent);
 
-        // The window lays the view image over black: blending leaves the image's alpha at 1 - a + a²
-        // where something of alpha a was drawn, so the veil shows at (139.5, 141.5, 146.5) x 0.75 and the
-        // dimmed orange at (102, 51, 0) x 0.76.
+        // As drawn (and as the window shows them): the veil at (139.5, 141.5, 146.5), the dimmed orange at
+        // (102, 51, 0); laid over black with the image's alpha (1 - a + a² where alpha a was drawn) they
+        // would be a quarter darker, and over a viewer's white paler.
         float s = Canvas.Scale;
         int cx = Screen.Width / 2, cy = Screen.Height / 2;
         var veil = Pixel(file, cx - (int)(200 * s), cy);
         var dimmed = Pixel(file, cx + (int)(200 * s), cy);
-        Assert.True(Near(veil, Color.FromBytes(105, 106, 110, 255), 3 / 255f), $"veil {veil}");
-        Assert.True(Near(dimmed, Color.FromBytes(78, 39, 0, 255), 3 / 255f), $"dimmed {dimmed}");
+        Assert.True(Near(veil, Color.FromBytes(140, 142, 147, 255), 3 / 255f), $"veil {veil}");
+        Assert.True(Near(dimmed, Color.FromBytes(102, 51, 0, 255), 3 / 255f), $"dimmed {dimmed}");
     }
 
     [Fact]
