@@ -26,9 +26,10 @@ Usage (from the repository root):
 
 It runs 3 cases at a time by default, each at low priority (nice), and leaves the rest of the machine to
 others. A case keeps one job busy for some 2.4 s (the checker 0.45 s, each game run about 1 s; the
-report's last lines give the figures of the run), so 1000 cases take about 13 minutes at 3 jobs and
-10,000 about 50 minutes at 8. Fewer frames would be cheaper but miss what a room shows only late (a
-monster's projectile, a skill's icon, an effect): 2000 or 3000 frames a run lost findings that 4000 made.
+report's last lines give the figures of the run), so 200 cases take some 2 minutes at 3 jobs, 1000
+about 13, and 10,000 some 55 minutes at 8 (on 15 cores shared with other work). Fewer frames would be
+cheaper but miss what a room shows only late (a monster's projectile, a skill's icon, an effect): 2000
+or 3000 frames a run lost findings that 4000 made.
 The content and the build are copied once at the start, so a checkout or a build meanwhile does not mix
 into the run. --json FILE writes every case's result, one JSON object a line, and --sum FILE... prints
 one report over such files (several seeds run one after another, added up). --keep DIR keeps the copies

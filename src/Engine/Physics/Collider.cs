@@ -33,6 +33,11 @@ public abstract class Collider : Component
     internal long SyncVersion = -1;
     internal Vector3 SyncCenter, SyncShape;
     internal int TouchCount;
+    /// <summary>
+    /// When the shape last joined the world (a count of joins): contacts are delivered in this order, so
+    /// a pooled object taken again counts from when it was taken, not from when it was first made.
+    /// </summary>
+    internal long JoinOrder;
 
     /// <summary>The body this shape moves with, or null for a static shape.</summary>
     public Rigidbody? AttachedRigidbody => WorldIndex >= 0 ? Body : null;

@@ -26,6 +26,7 @@ internal static class PhysicsWorld
     static readonly List<Collider> s_cand = new();
     static readonly List<Collider> s_relink = new();
     static int s_stamp;
+    static long s_joins;
     static bool s_registered;
     static readonly Action s_tick = Step;
 
@@ -98,6 +99,7 @@ internal static class PhysicsWorld
         if (c.WorldIndex >= 0) return;
         EnsureRegistered();
         c.WorldIndex = All.Count;
+        c.JoinOrder = ++s_joins;
         All.Add(c);
         int layer = c.GameObject.Layer & 31;
         c.LayerIndex = layer;
@@ -578,7 +580,7 @@ internal static class PhysicsWorld
         SortFound();
     }
 
-    /// <summary>The dispatch order, by the lead's id, then the distance, then the other's id.</summary>
+    /// <summary>The dispatch order, by when the lead joined the world, then the distance, then when the other joined.</summary>
     struct FoundKey
     {
         public long Lead, Other;
@@ -616,16 +618,16 @@ internal static class PhysicsWorld
         => s_reachMin[i].X <= s_reachMax[j].X && s_reachMax[i].X >= s_reachMin[j].X
         && s_reachMin[i].Y <= s_reachMax[j].Y && s_reachMax[i].Y >= s_reachMin[j].Y;
 
-    /// <summary>Two shapes whose reaches meet: the rules of which pairs report, then the exact test, lower id first.</summary>
+    /// <summary>Two shapes whose reaches meet: the rules of which pairs report, then the exact test, the one that joined first leading.</summary>
     static void Consider(Collider x, Collider y)
     {
-        var a = x.InstanceId < y.InstanceId ? x : y;
+        var a = x.JoinOrder < y.JoinOrder ? x : y;
         var b = a == x ? y : x;
-        if (b.InstanceId == a.InstanceId || (Matrix[a.LayerIndex] & (1u << b.LayerIndex)) == 0) return;
+        if (a == b || (Matrix[a.LayerIndex] & (1u << b.LayerIndex)) == 0) return;
         TestPair(a, b);
     }
 
-    /// <summary>The rules of which pairs report, then the exact test; <paramref name="a"/> has the lower id.</summary>
+    /// <summary>The rules of which pairs report, then the exact test; <paramref name="a"/> joined the world first.</summary>
     static void TestPair(Collider a, Collider b)
     {
         if (a.GameObject == b.GameObject || (a.Body is not null && a.Body == b.Body)) return;
@@ -662,15 +664,15 @@ internal static class PhysicsWorld
             if (!(depth > -Skin)) return;
             f.Lead = a; f.Other = b; f.Normal = n; f.Point = p; f.Depth = depth;
         }
-        f.LeadId = f.Lead.InstanceId; f.OtherId = f.Other.InstanceId;
+        f.LeadId = f.Lead.JoinOrder; f.OtherId = f.Other.JoinOrder;
         if (s_foundCount == s_found.Length) Array.Resize(ref s_found, s_found.Length * 2);
         s_found[s_foundCount++] = f;
     }
 
     static int CompareTouch(Touch x, Touch y)
     {
-        int c = x.A.InstanceId.CompareTo(y.A.InstanceId);
-        return c != 0 ? c : x.B.InstanceId.CompareTo(y.B.InstanceId);
+        int c = x.A.JoinOrder.CompareTo(y.A.JoinOrder);
+        return c != 0 ? c : x.B.JoinOrder.CompareTo(y.B.JoinOrder);
     }
 
     // ---- events -------------------------------------------------------------------------------

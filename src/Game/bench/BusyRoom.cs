@@ -52,7 +52,54 @@ public static class BusyRoom
         keeper.Count = Shots * scale;
         // Long enough for the pools to fill and every behaviour to have started.
         host.Step(300);
+        WarmPools();
+        // Each monster takes one hit from the hero now: the first hit on a monster makes what it keeps for
+        // the rest of the room (its hit effect's parts, its flash, its hit clip), and in a room where the
+        // hero shoots only its nearest target that first hit could otherwise come at any time.
+        foreach (var m in registry.GetMonsterList) EntitySystem.BattleDamage(registry.Hero, m, false, 1f);
+        host.Step(60);
         return true;
+    }
+
+    static readonly (BattleType Type, string Path)[] s_shots =
+    [
+        (BattleType.Linear, CommonSrc.BattleHero), (BattleType.Multiple, CommonSrc.BattleHero), (BattleType.Bothway, CommonSrc.BattleHero),
+        (BattleType.Rebel, CommonSrc.BttleRebel), (BattleType.Ghost, CommonSrc.BttleGhost), (BattleType.FlowerBattle, CommonSrc.BattleFlower),
+        (BattleType.StoreBattle, CommonSrc.BattleStore), (BattleType.Saucer, CommonSrc.BattleSaucer), (BattleType.Crazy, CommonSrc.BattleCrazy),
+    ];
+
+    static readonly (EffectType Type, string Path)[] s_effects =
+    [
+        (EffectType.DeathEff, EffectPaths.Death), (EffectType.BoomEff, EffectPaths.Boom), (EffectType.HeroEff, EffectPaths.Hero),
+        (EffectType.FlowerEff, EffectPaths.Flower), (EffectType.CrazyEff, EffectPaths.Crazy), (EffectType.RebelEff, EffectPaths.Rebel),
+        (EffectType.StoreEff, EffectPaths.Store), (EffectType.SaucerEff, EffectPaths.Saucer), (EffectType.CoinEff, EffectPaths.Coin),
+    ];
+
+    /// <summary>
+    /// The room is full: each shot and effect pool it uses gets half as many again idle, so the peaks of
+    /// the rounds to come find them ready instead of loading mid-room (the pools load only when a queue is
+    /// empty, so without this each new peak of the room's random traffic would load one).
+    /// </summary>
+    static void WarmPools()
+    {
+        if (BattleSystem.Instance is { } shots)
+            foreach (var (type, path) in s_shots)
+                if (Spare(shots.pool, shots.bPool, type, (BattleBase b) => b.Type) is int idle) shots.Warm(type, path, idle);
+        if (EffectSystem.Instance is { } effects)
+            foreach (var (type, path) in s_effects)
+                if (Spare(effects.pool, effects.bPool, type, (EffectBase e) => e.Type) is int idle) effects.Warm(type, path, idle);
+    }
+
+    /// <summary>How many of a kind a pool should hold idle (what it holds and half its objects of that kind
+    /// again), or null for a kind the room has not used.</summary>
+    static int? Spare<TKey, T>(GameObject pool, Dictionary<TKey, Queue<T>> queues, TKey type, Func<T, TKey> kindOf)
+        where TKey : notnull where T : Component
+    {
+        int total = 0;
+        foreach (var c in pool.Transform.Children)
+            if (c.GameObject.GetComponent<T>() is { } item && EqualityComparer<TKey>.Default.Equals(kindOf(item), type)) total++;
+        if (total == 0) return null;
+        return (queues.TryGetValue(type, out var q) ? q.Count : 0) + Math.Max(2, total / 2);
     }
 
     /// <summary>The floor's area between the walls, x by z.</summary>

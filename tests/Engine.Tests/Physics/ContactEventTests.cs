@@ -26,6 +26,20 @@ public sealed class ContactEventTests : WorldFixture
     }
 
     [Fact]
+    public void Contacts_come_in_the_order_shapes_joined_the_world_not_the_order_they_were_made()
+    {
+        Engine.Physics.ApplyLayerPairs(Engine.Physics.BattleLayerPairs);
+        // A shot made early and parked (as a pool does), taken again after another was made: it comes second.
+        var parked = Circle("parked", 0, 0, 0.2f, Projectile, trigger: true);
+        var fresh = Circle("fresh", 0, 0, 0.2f, Projectile, trigger: true);
+        parked.GameObject.SetActive(false);
+        Circle("monster", 0, 0, 0.5f, Monster);
+        parked.GameObject.SetActive(true);
+        Host.Step();
+        Assert.Equal(new[] { "fresh:enter:monster", "monster:enter:fresh", "monster:enter:parked", "parked:enter:monster" }, TakeLog());
+    }
+
+    [Fact]
     public void Shape_enabled_over_another_enters_at_the_next_step()
     {
         var hero = Body("hero", 0, 0, 0.5f, Player);
