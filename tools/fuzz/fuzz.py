@@ -12,9 +12,10 @@ runs the Release build as it is, --binary any other):
   1. the checker:  Thumbstrike --check-content --content COPY
   2. the game:     Thumbstrike --headless --autoplay --frames N --content COPY   (start-up, tutorial, chapter 1)
   3. the game:     the same with --chapter C --ply R, in the room the damage touches (or a random room)
-A crash is an exit by signal or an unhandled exception (of either), or a run that hangs past its time
-limit. A game complaint is an ERROR line in its log; one the checker passed is "uncaught", the figure
-this fuzz exists to keep at 0. Warnings are counted beside them. The report gives per damage kind the
+A crash is an exit by signal or an unhandled exception (of either), an exception the game logs (the
+engine catches what a component throws and plays on), or a run that hangs past its time limit. A game
+complaint is an ERROR line in its log; one the checker passed is "uncaught", the figure this fuzz
+exists to keep at 0. Warnings are counted beside them. The report gives per damage kind the
 cases tried, those the checker refused, crashes, game errors and uncaught errors, then each crash and
 each uncaught case with its damage and the first error line.
 
@@ -24,11 +25,15 @@ Usage (from the repository root):
     python3 tools/fuzz/fuzz.py --cases 2000 --seed 3 --jobs 8 --json /tmp/fuzz-3.jsonl
 
 It runs 3 cases at a time by default, each at low priority (nice), and leaves the rest of the machine to
-others. A case costs some 2.3 s of one core (the checker 0.4 s, each game run about 1 s; the report's last
-lines give the figures of the run), so 1000 cases take about 13 minutes at 3 jobs and 10,000 about 50
-minutes at 8 on an otherwise quiet machine. The content and the build are copied once at the start, so
-a checkout or a build meanwhile does not mix into the run. --json FILE writes every case's result, one
-JSON object a line. --keep DIR keeps the copies of crashed and uncaught cases.
+others. A case keeps one job busy for some 2.4 s (the checker 0.45 s, each game run about 1 s; the
+report's last lines give the figures of the run), so 200 cases take some 2 minutes at 3 jobs, 1000
+about 13, and 10,000 some 55 minutes at 8 (on 15 cores shared with other work). Fewer frames would be
+cheaper but miss what a room shows only late (a monster's projectile, a skill's icon, an effect): 2000
+or 3000 frames a run lost findings that 4000 made.
+The content and the build are copied once at the start, so a checkout or a build meanwhile does not mix
+into the run. --json FILE writes every case's result, one JSON object a line, and --sum FILE... prints
+one report over such files (several seeds run one after another, added up). --keep DIR keeps the copies
+of crashed and uncaught cases.
 """
 import argparse
 import json
@@ -339,6 +344,9 @@ def crashed(rc, out, err, hung):
     return None
 
 
+# An exception as the log writes it: "exception in WHERE: System.SomeException: ..." or the exception alone.
+EXCEPTION = re.compile(r"\[ERROR\] (exception in .*?: )?[A-Za-z_][\w.]*Exception\b")
+
 # Lines the game writes whatever the content: the rebound notice of a boss in a corner is the game's own
 # behaviour, not a sign of damage.
 NOISE = ("error trigger",)
@@ -359,7 +367,7 @@ def one_case(args, i):
     kind = KINDS[i % len(KINDS)]
     work = tempfile.mkdtemp(prefix=f"thumbstrike-fuzz-{i}-", dir=args.base)
     copy = os.path.join(work, "content")
-    result = {"case": i, "kind": kind, "seconds": {}}
+    result = {"seed": args.seed, "case": i, "kind": kind, "seconds": {}}
     try:
         copy_tree(args.content, copy)
         done = damage(rng, kind, copy)
@@ -374,18 +382,24 @@ def one_case(args, i):
         m = LEVEL.search(done[0])
         room = ["--chapter", m.group(1), "--ply", m.group(2)] if m and m.group(1) != "0" else \
             ["--chapter", str(rng.choice([1, 2])), "--ply", str(rng.randint(0, 10))]
-        errors, warnings, crashes = [], [], []
+        errors, warnings, crashes, codes = [], [], [], []
         for n, (extra, frames) in enumerate([([], args.frames), (room, args.room_frames)]):
             profile = os.path.join(work, f"profile{n}")
             cmd = [args.binary, "--headless", "--autoplay", "--frames", str(frames), "--seed", str(i + 1),
                    "--content", copy, "--profile", profile] + extra
             rc, out, err, hung = run(cmd, 180, result["seconds"], "room" if extra else "start")
             c = crashed(rc, out, err, hung)
-            if c:
-                crashes.append(f"{' '.join(extra) or 'start'}: {c}")
-            errors += game_lines(profile, err, "ERROR")
+            codes.append(rc)
+            run_errors = game_lines(profile, err, "ERROR")
+            # The engine logs what a component, routine or callback throws and plays on; the game did not
+            # refuse the damage, it broke on it, so a logged exception counts as a crash.
+            thrown = next((l for l in run_errors if EXCEPTION.search(l)), None)
+            if c or thrown:
+                crashes.append(f"{' '.join(extra) or 'start'}: {c or 'exception logged: ' + thrown[:200]}")
+            errors += run_errors
             warnings += game_lines(profile, err, "WARN")
         result["game_crash"] = crashes
+        result["game_rc"] = codes
         result["game_errors"] = errors
         result["game_warnings"] = warnings
         caught = result["checker_rc"] == 1 and bool(result["checker_faults"])
@@ -410,7 +424,19 @@ def main():
     ap.add_argument("--release-build", action="store_true", help=f"run the Release build as it is ({os.path.relpath(BINARY, ROOT)})")
     ap.add_argument("--keep", help="folder to keep the copies of crashed and uncaught cases in")
     ap.add_argument("--only", help="run only these case numbers (comma-separated), to look at one again")
+    ap.add_argument("--sum", nargs="+", metavar="JSON", help="runs nothing: one report over the --json files of earlier runs")
     args = ap.parse_args()
+    if args.sum:
+        results = []
+        for name in args.sum:
+            with open(name) as f:
+                results += [json.loads(line) for line in f if line.strip()]
+        for r in results:
+            # Results written before a logged exception counted as a crash: the same rule on their lines.
+            thrown = next((l for l in r.get("game_errors", []) if EXCEPTION.search(l)), None)
+            if thrown and not r.get("game_crash"):
+                r["game_crash"] = ["exception logged: " + thrown[:200]]
+        report(results)
     cases = [int(x) for x in args.only.split(",")] if args.only else list(range(args.cases))
     # One snapshot of the content and the build for the whole run (the cases link to the snapshot).
     args.base = tempfile.mkdtemp(prefix="thumbstrike-fuzz-")
@@ -449,6 +475,10 @@ def main():
     report(results)
 
 
+def case_name(r):
+    return f"case {r['case']}" + (f" of seed {r['seed']}" if "seed" in r else "")
+
+
 def report(results):
     by = defaultdict(Counter)
     for r in results:
@@ -475,11 +505,11 @@ def report(results):
         if r.get("skipped"):
             continue
         if r["checker_crash"] or r["game_crash"]:
-            print(f"CRASH case {r['case']} ({r['kind']}) {r['file']}: {r['what']}: checker {r['checker_crash'] or 'ok'}; game {'; '.join(r['game_crash']) or 'ok'}")
+            print(f"CRASH {case_name(r)} ({r['kind']}) {r['file']}: {r['what']}: checker {r['checker_crash'] or 'ok'}; game {'; '.join(r['game_crash']) or 'ok'}")
         if r["uncaught"]:
-            print(f"UNCAUGHT case {r['case']} ({r['kind']}) {r['file']}: {r['what']}: {r['game_errors'][0][:300]}")
+            print(f"UNCAUGHT {case_name(r)} ({r['kind']}) {r['file']}: {r['what']}: {r['game_errors'][0][:300]}")
         elif r["game_warnings"] and not r["caught"]:
-            print(f"warning only, checker passed: case {r['case']} ({r['kind']}) {r['file']}: {r['what']}: {r['game_warnings'][0][:300]}")
+            print(f"warning only, checker passed: {case_name(r)} ({r['kind']}) {r['file']}: {r['what']}: {r['game_warnings'][0][:300]}")
     spent = Counter()
     for r in results:
         spent.update(r.get("seconds", {}))

@@ -183,7 +183,7 @@ def bags_ui():
     bar = [
         button("Compound", (-240, 10), (200, 72), YELLOW, [
             label("FuseBtnTxt", (0, 0), (190, 60), "", 32, INK, outline=0),
-            node("FuseRedPoint", (92, 30), [rect((30, 30)), panel(RED, 15, 4)], [label("Bang", (0, 1), (30, 30), "!", 22, CREAM, outline=0)], active=False),
+            node("FuseRedPoint", (92, 30), [rect((30, 30)), panel(RED, 15, 4)], [label("Bang", (0, 1), (30, 30), "!", 22, CREAM, outline=2)], active=False),
         ], radius=24),
         label("MyCollectText", (0, 10), (240, 60), "", 34, CREAM),
         button("Sort", (240, 10), (200, 72), BLUE, [label("SortText", (0, 0), (190, 60), "", 28, CREAM)], radius=24),

@@ -126,7 +126,7 @@ def main_ui():
     reward = button("LevelRewardBtn", (0, -165), (600, 96), BLUE, [
         node("RewardIcon", (-250, 0), [rect((72, 72)), picture("img/item/gold")]),
         label("PassLevel", (30, 0), (470, 70), "", 32, CREAM, outline=2),
-        node("LWRedPoint", (282, 36), [rect((40, 40)), panel(RED, 20, 4)], [label("Bang", (0, 1), (40, 40), "!", 28, CREAM)]),
+        node("LWRedPoint", (282, 36), [rect((40, 40)), panel(RED, 20, 4)], [label("Bang", (0, 1), (40, 40), "!", 28, CREAM, outline=2)]),
     ], radius=26)
     start = button("BeginBtn", (0, -330), (460, 150), YELLOW, [
         label("BeginBtnTxt", (0, 24), (420, 70), "", 58, INK),
@@ -147,7 +147,7 @@ def tab(name, x, icon, label_name, icon_name=None, select=None, hint=None, on=Fa
         children.append(node(select, (0, 16), [rect((104, 104)), panel(CLEAR, 22, 4, border_color=CREAM)]))
     children.append(node(icon_name or (name + "Icon"), (0, 16), [rect((84, 84)), picture(icon, aspect=True)]))
     if hint:
-        children.append(node(hint, (56, 50), [rect((36, 36)), panel(RED, 18, 4)], [label("Bang", (0, 1), (36, 36), "!", 26, CREAM)]))
+        children.append(node(hint, (56, 50), [rect((36, 36)), panel(RED, 18, 4)], [label("Bang", (0, 1), (36, 36), "!", 26, CREAM, outline=2)]))
     children.append(label(label_name, (0, -44), (172, 38), "", 28, CREAM, outline=3))
     toggle = {"type": "Toggle", "isOn": on, "Checkmark": {"ref": "BottomBar/" + name + "/On"}, "Group": {"ref": "BottomBar"}, "PressedScale": 0.94}
     return node(name, (x, 0), [rect((172, 130)), panel(CLEAR, 26, ray=True), toggle], children)
@@ -203,7 +203,10 @@ def chapter_card():
 
 
 def select_level():
-    strip = node("ScrollRect", (0, 40), [rect((660, 460)), panel(CLEAR, ray=True), {"type": "Mask", "ShowMaskGraphic": False},
+    # The strip's window shows the centred card alone: a neighbour, shrunk to 0.7 and 380 along, begins
+    # 247 from the middle (its description), so at 660 wide a sliver of its picture and cut words of its
+    # texts showed at the edge, under the arrow hints. The hints beside the window point the way instead.
+    strip = node("ScrollRect", (0, 40), [rect((490, 460)), panel(CLEAR, ray=True), {"type": "Mask", "ShowMaskGraphic": False},
                                          {"type": "UIVerticalScrollerMove", "Type": "SelectLevel", "monthsScrollingPanel": {"ref": "Card/ScrollRect/Content"},
                                           "monthsButtonTemplate": {"ref": "Card/ScrollRect/Template"}, "monthCenter": {"ref": "Card/ScrollRect/Center"}}], [
         node("Center", (0, 0), [rect((10, 10))]),

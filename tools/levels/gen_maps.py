@@ -77,22 +77,31 @@ def frame_piece(name, pos, scale, mesh_scale, size, wall, inward):
                                comps=[mesh("Plane", "#2A23451C", lit=False, order=1, transparent=True)])])
 
 
+# The floor ends at the side walls' outer faces (x -0.8 and 5.8 in the map): the view is wider than the
+# walls, and floor past them showed as a light strip down each edge of the screen.
+FLOOR_LEFT, FLOOR_RIGHT = -0.8, 5.8
+FLOOR_WIDTH = round(FLOOR_RIGHT - FLOOR_LEFT, 4)
+
+
 def floor_tiles(light, dark, grout):
     """A checker of 1 x 1 tiles (two cells each way) centred on the room's middle column, with grout lines.
-    The floor plane under them is the light tone; the dark tiles and the lines lie just above it."""
+    The floor plane under them is the light tone; the dark tiles and the lines lie just above it. The end
+    columns run under the side walls and stop at their outer faces."""
     tiles, lines = [], []
     xs = [2.5 + k for k in range(-3, 4)]          # tile centres; the end tiles run under the side walls
     zs = [0.25 + k for k in range(-2, 12)]         # rows of tiles, edges on the cell edges
     for j, z in enumerate(zs):
         for i, x in enumerate(xs):
             if (i + j) % 2 == 1:
-                tiles.append(node(f"Tile{j}_{i}", (x, 0.001, z), scale=(1, 1, 1), comps=[mesh("Plane", dark, order=0)]))
-    for i in range(len(xs) + 1):
+                lo, hi = max(x - 0.5, FLOOR_LEFT), min(x + 0.5, FLOOR_RIGHT)
+                tiles.append(node(f"Tile{j}_{i}", (round((lo + hi) / 2, 4), 0.001, z), scale=(round(hi - lo, 4), 1, 1),
+                                  comps=[mesh("Plane", dark, order=0)]))
+    for i in range(1, len(xs)):
         x = xs[0] - 0.5 + i
         lines.append(node(f"GroutX{i}", (x, 0.002, 5.25), scale=(0.03, 1, 14), comps=[mesh("Plane", grout, order=0)]))
     for j in range(len(zs) + 1):
         z = zs[0] - 0.5 + j
-        lines.append(node(f"GroutZ{j}", (2.5, 0.002, z), scale=(7, 1, 0.03), comps=[mesh("Plane", grout, order=0)]))
+        lines.append(node(f"GroutZ{j}", (2.5, 0.002, z), scale=(FLOOR_WIDTH, 1, 0.03), comps=[mesh("Plane", grout, order=0)]))
     return tiles + lines
 
 
@@ -117,7 +126,7 @@ def game_map(name, floor, floor_dark, grout, wall, cover, cover_top):
             # an ink rim behind the gold head so it reads on the sand
             node("Rim", (0, -0.06, 0.5), scale=(1.25, 1.25, 0.5), comps=[mesh("Cone", "#2A2345", lit=False, order=0)])])])
     map_child = node("MapChild", (-2.5, 0, 0), children=[
-        node("Floor", (2.5, 0, 10), scale=(7, 1, 26), comps=[mesh("Plane", floor, order=0)]),
+        node("Floor", (2.5, 0, 10), scale=(FLOOR_WIDTH, 1, 26), comps=[mesh("Plane", floor, order=0)]),
         node("FloorLines", children=floor_tiles(floor, floor_dark, grout)),
         frame_piece("FrameLeft", (-0.65, 0, 4.65), [0.3, 1, 1], [1, 0.7, 10], [1, 1, 10], wall, (1, 0)),
         frame_piece("FrameRight", (5.65, 0, 4.65), [0.3, 1, 1], [1, 0.7, 10], [1, 1, 10], wall, (-1, 0)),

@@ -248,12 +248,45 @@ public sealed class ParticleSystem : Renderer
     internal override bool IsTransparent => true;
     internal override bool UsesBatch => true;
 
+    static Texture Dot => s_dot ??= Texture.FromImage("particle-dot",
+        Raylib.GenImageGradientRadial(32, 32, 0.3f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0)));
+
+    /// <summary>
+    /// Puts the particles into the frame's run of particles: each one the quad of <see cref="Draw"/>,
+    /// the same corners, colour and soft dot, as a copy of one mesh, so a run of systems is one draw.
+    /// </summary>
+    internal void Gather(DrawBatches batches, Camera camera)
+    {
+        if (_count == 0 || !Dot.TryGet(out _)) return;
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+        // The plane's own up axis only turns its normal (it has no height): toward the camera.
+        var toward = -camera.Transform.Forward;
+        var m = Transform.LocalToWorld;
+        for (int i = 0; i < _count; i++)
+        {
+            ref var p = ref _pool[i];
+            float t = p.Age / p.Life;
+            var c = Color.Lerp(StartColor, EndColor, t);
+            float size = p.Size * Mathx.LerpUnclamped(1f, EndSizeFactor, t);
+            var pos = Space == SimulationSpace.World ? p.Position : Vector3.Transform(p.Position, m);
+            // The plane's x runs along the camera's right and its z down the screen, so its texture
+            // corners land where Draw puts them.
+            var x = right * size;
+            var z = -up * size;
+            var world = new Matrix4x4(
+                x.X, x.Y, x.Z, 0f,
+                toward.X, toward.Y, toward.Z, 0f,
+                z.X, z.Y, z.Z, 0f,
+                pos.X, pos.Y, pos.Z, 1f);
+            batches.AddParticle(s_dot!, Additive, WorldShader.Packed(world, c));
+        }
+    }
+
     internal override void Draw(Camera camera)
     {
         if (_count == 0) return;
-        s_dot ??= Texture.FromImage("particle-dot",
-            Raylib.GenImageGradientRadial(32, 32, 0.3f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0)));
-        if (!s_dot.TryGet(out var tex)) return;
+        if (!Dot.TryGet(out var tex)) return;
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
         var m = Transform.LocalToWorld;

@@ -30,11 +30,14 @@ public abstract class Collider : Component
     internal Vector2 C, Prev, H, U = Vector2.UnitX, V = Vector2.UnitY;
     internal Vector2 Min, Max, HashMin, HashMax;
     internal float R, Y, TopY;
-    /// <summary>Set by the contact pass: flagged as swept, but with no path this step.</summary>
-    internal bool StillSweep;
-    internal int SyncVersion = -1;
+    internal long SyncVersion = -1;
     internal Vector3 SyncCenter, SyncShape;
     internal int TouchCount;
+    /// <summary>
+    /// When the shape last joined the world (a count of joins): contacts are delivered in this order, so
+    /// a pooled object taken again counts from when it was taken, not from when it was first made.
+    /// </summary>
+    internal long JoinOrder;
 
     /// <summary>The body this shape moves with, or null for a static shape.</summary>
     public Rigidbody? AttachedRigidbody => WorldIndex >= 0 ? Body : null;

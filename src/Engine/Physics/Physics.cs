@@ -24,8 +24,8 @@ public static class Physics
     /// <summary>Side of the grid cells used to find neighbours (world units).</summary>
     public static float CellSize
     {
-        get => PhysicsWorld.Hash.CellSize;
-        set => PhysicsWorld.Hash.CellSize = value;
+        get => PhysicsWorld.CellSize;
+        set => PhysicsWorld.CellSize = value;
     }
 
     /// <summary>How long the last world step took, its contact hooks included (zero when it did not run).</summary>

@@ -20,10 +20,13 @@ internal static class PhysicsWorld
     static readonly List<Collider>[] s_byLayer = new List<Collider>[32];
     static readonly List<Rigidbody> s_bodies = new();
     internal static readonly SpatialHash Hash = new();
+    /// <summary>The solid shapes alone, in the same cells: what push-out and separation look through.</summary>
+    static readonly SpatialHash s_solidHash = new();
     static readonly List<Collider> s_loose = new();
     static readonly List<Collider> s_cand = new();
     static readonly List<Collider> s_relink = new();
     static int s_stamp;
+    static long s_joins;
     static bool s_registered;
     static readonly Action s_tick = Step;
 
@@ -75,6 +78,7 @@ internal static class PhysicsWorld
         s_touch.Clear(); s_touchIndex.Clear();
         Array.Clear(s_found, 0, s_foundCount); s_foundCount = 0;
         Hash.Clear();
+        s_solidHash.Clear();
         Array.Fill(Matrix, uint.MaxValue);
         s_registered = false; // the reset removes our system; the next shape or body adds it again
     }
@@ -95,6 +99,7 @@ internal static class PhysicsWorld
         if (c.WorldIndex >= 0) return;
         EnsureRegistered();
         c.WorldIndex = All.Count;
+        c.JoinOrder = ++s_joins;
         All.Add(c);
         int layer = c.GameObject.Layer & 31;
         c.LayerIndex = layer;
@@ -201,7 +206,7 @@ internal static class PhysicsWorld
     /// <summary>Brings a shape's world geometry up to date with its transform and fields.</summary>
     internal static void Sync(Collider c)
     {
-        int version = c.Transform.Version;
+        long version = c.Transform.Version;
         if (version == c.SyncVersion && c.Center == c.SyncCenter && c.ShapeKey == c.SyncShape) return;
         c.ComputeGeometry();
         c.SyncVersion = version;
@@ -240,6 +245,7 @@ internal static class PhysicsWorld
         foreach (var c in s_loose) c.Loose = false;
         s_loose.Clear();
         Hash.Clear();
+        s_solidHash.Clear();
         for (int i = 0; i < All.Count; i++)
         {
             var c = All[i];
@@ -254,19 +260,29 @@ internal static class PhysicsWorld
             if (c.Body is not null || c.Swept) { min -= new Vector2(MovingMargin); max += new Vector2(MovingMargin); }
             c.HashMin = min; c.HashMax = max;
             Hash.Insert(c, min, max);
+            if (!c.IsTrigger) s_solidHash.Insert(c, min, max);
         }
+    }
+
+    /// <summary>Side of the grid cells of both grids.</summary>
+    internal static float CellSize
+    {
+        get => Hash.CellSize;
+        set { Hash.CellSize = value; s_solidHash.CellSize = value; }
     }
 
     /// <summary>
     /// Fills <paramref name="into"/> with every shape that may touch the box (each once): from the grid,
     /// its large shapes and the shapes moved since it was built; or from the layer lists for huge boxes.
+    /// With <paramref name="solidsOnly"/> triggers are left out (and never looked at in the grid).
     /// </summary>
-    internal static void Gather(Vector2 min, Vector2 max, int mask, List<Collider> into)
+    internal static void Gather(Vector2 min, Vector2 max, int mask, List<Collider> into, bool solidsOnly = false)
     {
         into.Clear();
         int stamp = ++s_stamp;
         uint m = (uint)mask;
-        if (!(Hash.CellCount(min, max) <= GatherCellLimit))
+        var hash = solidsOnly ? s_solidHash : Hash;
+        if (!(hash.CellCount(min, max) <= GatherCellLimit))
         {
             for (int l = 0; l < 32; l++)
             {
@@ -275,19 +291,20 @@ internal static class PhysicsWorld
                 for (int i = 0; i < list.Count; i++)
                 {
                     var c = list[i];
-                    if (ReachOverlaps(c, min, max)) into.Add(c);
+                    if ((!solidsOnly || !c.IsTrigger) && ReachOverlaps(c, min, max)) into.Add(c);
                 }
             }
             return;
         }
-        int x0 = Hash.Cell(min.X), x1 = Hash.Cell(max.X), z0 = Hash.Cell(min.Y), z1 = Hash.Cell(max.Y);
+        int x0 = hash.Cell(min.X), x1 = hash.Cell(max.X), z0 = hash.Cell(min.Y), z1 = hash.Cell(max.Y);
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
-                for (int e = Hash.Head(x, z); e >= 0; e = Hash.Next(e))
-                    Consider(Hash.ShapeAt(e), stamp, m, into);
-        var large = Hash.Large;
+                for (int e = hash.Head(x, z); e >= 0; e = hash.Next(e))
+                    Consider(hash.ShapeAt(e), stamp, m, into);
+        var large = hash.Large;
         for (int i = 0; i < large.Count; i++) Consider(large[i], stamp, m, into);
-        for (int i = 0; i < s_loose.Count; i++) Consider(s_loose[i], stamp, m, into);
+        for (int i = 0; i < s_loose.Count; i++)
+            if (!solidsOnly || !s_loose[i].IsTrigger) Consider(s_loose[i], stamp, m, into);
     }
 
     static void Consider(Collider c, int stamp, uint mask, List<Collider> into)
@@ -383,7 +400,7 @@ internal static class PhysicsWorld
             {
                 var a = b1.Shapes[si];
                 if (!Solid(a)) continue;
-                Gather(a.Min, a.Max, -1, s_cand);
+                Gather(a.Min, a.Max, -1, s_cand, solidsOnly: true);
                 for (int k = 0; k < s_cand.Count; k++)
                 {
                     var b = s_cand[k];
@@ -412,7 +429,7 @@ internal static class PhysicsWorld
                 {
                     var s = body.Shapes[si];
                     if (!Solid(s)) continue;
-                    Gather(s.Min, s.Max, -1, s_cand);
+                    Gather(s.Min, s.Max, -1, s_cand, solidsOnly: true);
                     Collider? deepest = null;
                     float best = 1e-6f;
                     Vector2 bestN = default;
@@ -437,22 +454,31 @@ internal static class PhysicsWorld
 
     // The contact pass's own grid: every shape's reach (its box, swept along its path this step, grown
     // by half the skin, so shapes within the skin of each other overlap) goes into the cells it covers,
-    // one entry per cell, sorted by cell. A pair is tested once, in the first cell the two share; shapes
-    // over too many cells are tested against every shape instead. The pairs found do not depend on the
-    // grid (they are sorted before dispatch), only on the exact test.
+    // one entry per cell, sorted by cell and, within a cell, by layer. A pair is tested once, in the first
+    // cell the two share, and only between runs of layers that meet: shapes of layers that never meet
+    // (shots among shots) are never paired, however many share a cell. Shapes over too many cells are
+    // tested against every shape instead. The pairs found do not depend on the grid (they are sorted
+    // before dispatch), only on the exact test.
     const float PairCell = 2f;
     const int MaxPairCells = 64;
+    const int CellBias = 1 << 28; // cells are clamped well inside this, so biased they fit 29 bits
     static long[] s_pairKeys = new long[1024];
     static int[] s_pairShape = new int[1024];
     static Vector2[] s_reachMin = new Vector2[256], s_reachMax = new Vector2[256];
     static int[] s_cellX0 = new int[256], s_cellZ0 = new int[256];
-    static readonly List<int> s_wide = new(), s_still = new();
+    static bool[] s_isWide = new bool[256];
+    static readonly List<int> s_wide = new();
+    static readonly int[] s_runStart = new int[33];
+    static readonly int[] s_runLayer = new int[32];
 
     static int PairCellOf(float v)
     {
         float c = MathF.Floor(v * (1f / PairCell));
         return c < -1e8f ? -100_000_000 : c > 1e8f ? 100_000_000 : (int)c;
     }
+
+    /// <summary>Cell and layer in one sortable key: x in the top bits, then z, then the layer.</summary>
+    static long PairKeyOf(int x, int z, int layer) => ((long)(uint)(x + CellBias) << 34) | ((long)(uint)(z + CellBias) << 5) | (uint)layer;
 
     static void FindPairs()
     {
@@ -464,17 +490,16 @@ internal static class PhysicsWorld
             int size = Math.Max(n, s_reachMin.Length * 2);
             Array.Resize(ref s_reachMin, size); Array.Resize(ref s_reachMax, size);
             Array.Resize(ref s_cellX0, size); Array.Resize(ref s_cellZ0, size);
+            Array.Resize(ref s_isWide, size);
         }
         s_wide.Clear();
-        s_still.Clear();
         int entries = 0;
         var half = new Vector2(Skin * 0.5f);
         for (int i = 0; i < n; i++)
         {
             var a = All[i];
+            s_isWide[i] = false;
             if (a.IsDestroyed) { s_cellX0[i] = int.MinValue; continue; }
-            a.StillSweep = a.Swept && !((a.C - a.Prev).Length() > 0f);
-            if (a.StillSweep) s_still.Add(i);
             var min = a.Min; var max = a.Max;
             if (a.Swept) { var r = new Vector2(a.R); min = Vector2.Min(min, a.Prev - r); max = Vector2.Max(max, a.Prev + r); }
             min -= half; max += half;
@@ -487,7 +512,8 @@ internal static class PhysicsWorld
             int x0 = PairCellOf(min.X), x1 = PairCellOf(max.X), z0 = PairCellOf(min.Y), z1 = PairCellOf(max.Y);
             s_cellX0[i] = x0; s_cellZ0[i] = z0;
             long cells = (long)(x1 - (long)x0 + 1) * (z1 - (long)z0 + 1);
-            if (cells > MaxPairCells) { s_wide.Add(i); continue; }
+            if (cells > MaxPairCells) { s_wide.Add(i); s_isWide[i] = true; continue; }
+            if (Matrix[a.LayerIndex] == 0) continue; // meets nothing
             if (entries + cells > s_pairKeys.Length)
             {
                 int size = (int)Math.Max(entries + cells, s_pairKeys.Length * 2L);
@@ -496,27 +522,43 @@ internal static class PhysicsWorld
             for (int x = x0; x <= x1; x++)
                 for (int z = z0; z <= z1; z++)
                 {
-                    s_pairKeys[entries] = ((long)x << 32) | (uint)z;
+                    s_pairKeys[entries] = PairKeyOf(x, z, a.LayerIndex);
                     s_pairShape[entries++] = i;
                 }
         }
         Array.Sort(s_pairKeys, s_pairShape, 0, entries);
         for (int start = 0; start < entries;)
         {
-            long key = s_pairKeys[start];
-            int end = start + 1;
-            while (end < entries && s_pairKeys[end] == key) end++;
-            int cx = (int)(key >> 32), cz = (int)key;
-            for (int p = start; p < end; p++)
+            long cell = s_pairKeys[start] >> 5;
+            int cx = (int)(cell >> 29) - CellBias, cz = (int)(cell & ((1L << 29) - 1)) - CellBias;
+            // The cell's runs of one layer each.
+            int runs = 0, end = start;
+            while (end < entries && s_pairKeys[end] >> 5 == cell)
             {
-                int i = s_pairShape[p];
-                for (int q = p + 1; q < end; q++)
+                int layer = (int)(s_pairKeys[end] & 31);
+                s_runStart[runs] = end; s_runLayer[runs++] = layer;
+                while (end < entries && s_pairKeys[end] >> 5 == cell && (int)(s_pairKeys[end] & 31) == layer) end++;
+            }
+            s_runStart[runs] = end;
+            for (int ra = 0; ra < runs; ra++)
+            {
+                uint meets = Matrix[s_runLayer[ra]];
+                for (int rb = ra; rb < runs; rb++)
                 {
-                    int j = s_pairShape[q];
-                    // Only in the first cell the two share.
-                    if (Math.Max(s_cellX0[i], s_cellX0[j]) != cx || Math.Max(s_cellZ0[i], s_cellZ0[j]) != cz) continue;
-                    if (!ReachesMeet(i, j)) continue;
-                    Consider(All[i], All[j]);
+                    if ((meets & (1u << s_runLayer[rb])) == 0) continue;
+                    int bEnd = s_runStart[rb + 1];
+                    for (int p = s_runStart[ra]; p < s_runStart[ra + 1]; p++)
+                    {
+                        int i = s_pairShape[p];
+                        for (int q = ra == rb ? p + 1 : s_runStart[rb]; q < bEnd; q++)
+                        {
+                            int j = s_pairShape[q];
+                            // Only in the first cell the two share.
+                            if (Math.Max(s_cellX0[i], s_cellX0[j]) != cx || Math.Max(s_cellZ0[i], s_cellZ0[j]) != cz) continue;
+                            if (!ReachesMeet(i, j)) continue;
+                            Consider(All[i], All[j]);
+                        }
+                    }
                 }
             }
             start = end;
@@ -524,20 +566,21 @@ internal static class PhysicsWorld
         for (int w = 0; w < s_wide.Count; w++)
         {
             int i = s_wide[w];
+            uint meets = Matrix[All[i].LayerIndex];
+            if (meets == 0) continue;
             for (int j = 0; j < n; j++)
             {
-                if (j == i || s_cellX0[j] == int.MinValue) continue;
+                if (j == i || s_cellX0[j] == int.MinValue || (meets & (1u << All[j].LayerIndex)) == 0) continue;
                 // A pair of two wide shapes is taken by the first of them.
-                if (j < i && s_wide.Contains(j)) continue;
+                if (j < i && s_isWide[j]) continue;
                 if (!ReachesMeet(i, j)) continue;
                 Consider(All[i], All[j]);
             }
         }
-        for (int k = 0; k < s_still.Count; k++) StillSweepPairs(All[s_still[k]]);
         SortFound();
     }
 
-    /// <summary>The dispatch order, by the lead's id, then the distance, then the other's id.</summary>
+    /// <summary>The dispatch order, by when the lead joined the world, then the distance, then when the other joined.</summary>
     struct FoundKey
     {
         public long Lead, Other;
@@ -571,67 +614,20 @@ internal static class PhysicsWorld
         (s_found, s_sorted) = (s_sorted, s_found);
     }
 
-    /// <summary>
-    /// A shape flagged as swept whose path is nil tests as a sweep of no length, which the exact test
-    /// does not handle (it reports a touch, at no distance, with whatever it is given). Its pairs are
-    /// found the grid's way (<see cref="Gather"/>), as they always were, so that the shapes it is tested
-    /// against, and so what is reported, stay as they were.
-    /// </summary>
-    static void StillSweepPairs(Collider z)
-    {
-        // As the lead: the shapes of higher id that its own search finds.
-        var zq = Reach(z);
-        Gather(zq.Min - new Vector2(Skin), zq.Max + new Vector2(Skin), (int)Matrix[z.LayerIndex], s_cand);
-        for (int k = 0; k < s_cand.Count; k++)
-        {
-            var b = s_cand[k];
-            if (b.InstanceId <= z.InstanceId || b.IsDestroyed) continue;
-            TestPair(z, b);
-        }
-        // As the other: the shapes of lower id whose search finds it (those flagged the same way find it themselves).
-        for (int i = 0; i < All.Count; i++)
-        {
-            var a = All[i];
-            if (a.InstanceId >= z.InstanceId || a.IsDestroyed || a.StillSweep) continue;
-            if ((Matrix[a.LayerIndex] & (1u << z.LayerIndex)) == 0) continue;
-            var q = Reach(a);
-            if (!SearchFinds(q.Min - new Vector2(Skin), q.Max + new Vector2(Skin), z)) continue;
-            TestPair(a, z);
-        }
-    }
-
-    static (Vector2 Min, Vector2 Max) Reach(Collider a)
-    {
-        var min = a.Min; var max = a.Max;
-        if (a.Swept) { var r = new Vector2(a.R); min = Vector2.Min(min, a.Prev - r); max = Vector2.Max(max, a.Prev + r); }
-        return (min, max);
-    }
-
-    /// <summary>Whether <see cref="Gather"/> over the box would list <paramref name="c"/> (its layer aside).</summary>
-    static bool SearchFinds(Vector2 min, Vector2 max, Collider c)
-    {
-        if (!(Hash.CellCount(min, max) <= GatherCellLimit)) return ReachOverlaps(c, min, max);
-        if (c.Loose || Hash.CellCount(c.HashMin, c.HashMax) > SpatialHash.MaxCellsPerShape) return true;
-        int x0 = Hash.Cell(min.X), x1 = Hash.Cell(max.X), z0 = Hash.Cell(min.Y), z1 = Hash.Cell(max.Y);
-        int cx0 = Hash.Cell(c.HashMin.X), cx1 = Hash.Cell(c.HashMax.X), cz0 = Hash.Cell(c.HashMin.Y), cz1 = Hash.Cell(c.HashMax.Y);
-        return cx0 <= x1 && cx1 >= x0 && cz0 <= z1 && cz1 >= z0;
-    }
-
     static bool ReachesMeet(int i, int j)
         => s_reachMin[i].X <= s_reachMax[j].X && s_reachMax[i].X >= s_reachMin[j].X
         && s_reachMin[i].Y <= s_reachMax[j].Y && s_reachMax[i].Y >= s_reachMin[j].Y;
 
-    /// <summary>Two shapes whose reaches meet: the rules of which pairs report, then the exact test, lower id first.</summary>
+    /// <summary>Two shapes whose reaches meet: the rules of which pairs report, then the exact test, the one that joined first leading.</summary>
     static void Consider(Collider x, Collider y)
     {
-        if (x.StillSweep || y.StillSweep) return; // their own pass takes them
-        var a = x.InstanceId < y.InstanceId ? x : y;
+        var a = x.JoinOrder < y.JoinOrder ? x : y;
         var b = a == x ? y : x;
-        if (b.InstanceId == a.InstanceId || (Matrix[a.LayerIndex] & (1u << b.LayerIndex)) == 0) return;
+        if (a == b || (Matrix[a.LayerIndex] & (1u << b.LayerIndex)) == 0) return;
         TestPair(a, b);
     }
 
-    /// <summary>The rules of which pairs report, then the exact test; <paramref name="a"/> has the lower id.</summary>
+    /// <summary>The rules of which pairs report, then the exact test; <paramref name="a"/> joined the world first.</summary>
     static void TestPair(Collider a, Collider b)
     {
         if (a.GameObject == b.GameObject || (a.Body is not null && a.Body == b.Body)) return;
@@ -654,6 +650,9 @@ internal static class PhysicsWorld
             float len = path.Length();
             float dist;
             if (Geometry.CircleVs(mover.Prev, mover.R, other, out _, out _) > -Skin) dist = 0f;
+            // A path of no length (a body pushed back exactly where it was) has no direction to sweep
+            // along: the circle where it stands is all there is to test.
+            else if (!(len > 0f)) return;
             else if (Geometry.Cast(mover.Prev, mover.R, path / len, len, other, out float t, out _, out _)) dist = t;
             else if (Geometry.CircleVs(mover.C, mover.R, other, out _, out _) > -Skin) dist = len;
             else return;
@@ -665,15 +664,15 @@ internal static class PhysicsWorld
             if (!(depth > -Skin)) return;
             f.Lead = a; f.Other = b; f.Normal = n; f.Point = p; f.Depth = depth;
         }
-        f.LeadId = f.Lead.InstanceId; f.OtherId = f.Other.InstanceId;
+        f.LeadId = f.Lead.JoinOrder; f.OtherId = f.Other.JoinOrder;
         if (s_foundCount == s_found.Length) Array.Resize(ref s_found, s_found.Length * 2);
         s_found[s_foundCount++] = f;
     }
 
     static int CompareTouch(Touch x, Touch y)
     {
-        int c = x.A.InstanceId.CompareTo(y.A.InstanceId);
-        return c != 0 ? c : x.B.InstanceId.CompareTo(y.B.InstanceId);
+        int c = x.A.JoinOrder.CompareTo(y.A.JoinOrder);
+        return c != 0 ? c : x.B.JoinOrder.CompareTo(y.B.JoinOrder);
     }
 
     // ---- events -------------------------------------------------------------------------------

@@ -47,6 +47,16 @@ internal sealed class DrawBatches
     // Made once: a sort given a comparer object makes a delegate of it on every call.
     static readonly Comparison<Bucket> s_order = CompareBuckets;
     Bucket? _shadows;
+    readonly ParticleRun _particles = new();
+
+    sealed class ParticleRun
+    {
+        public Matrix4x4[] Items = new Matrix4x4[256];
+        public int Count;
+        public Texture? Texture;
+        public bool Additive;
+    }
+
     int _gen = -1;
 
     /// <summary>Empties the batches for a new pass (and forgets them in a new graphics context).</summary>
@@ -64,6 +74,7 @@ internal sealed class DrawBatches
         _solids.Clear();
         _hulls.Clear();
         if (_shadows is not null) _shadows.Count = 0;
+        _particles.Count = 0;
     }
 
     /// <summary>A shape's part at a world matrix packed with its colour (see <see cref="WorldShader.Packed"/>).</summary>
@@ -98,6 +109,33 @@ internal sealed class DrawBatches
     {
         _shadows ??= new Bucket(PrimitiveMeshes.Get(Primitive.Plane)[0], texture, false, 2, 0, 0);
         _shadows.Add(Gfx.ToRl(packed));
+    }
+
+    /// <summary>
+    /// A particle: the ground plane turned to face the camera, at a packed world matrix, in a particle
+    /// texture and blend. Particles gather into one run, drawn out (in the order they came) when the
+    /// texture or the blend changes, or when something else must land on top of them.
+    /// </summary>
+    public void AddParticle(Texture texture, bool additive, in Matrix4x4 packed)
+    {
+        if (_particles.Count > 0 && (!ReferenceEquals(texture, _particles.Texture) || additive != _particles.Additive)) DrawParticles();
+        _particles.Texture = texture;
+        _particles.Additive = additive;
+        if (_particles.Count == _particles.Items.Length) Array.Resize(ref _particles.Items, _particles.Items.Length * 2);
+        _particles.Items[_particles.Count++] = Gfx.ToRl(packed);
+    }
+
+    /// <summary>Draws out the run of particles gathered so far (nothing when there is none).</summary>
+    public void DrawParticles()
+    {
+        var run = _particles;
+        if (run.Count == 0) return;
+        if (run.Additive) Rlgl.SetBlendMode(BlendMode.Additive);
+        var quad = PrimitiveMeshes.Get(Primitive.Plane)[0].Mesh;
+        if (ParticleShader.Ensure()) ParticleShader.DrawInstanced(quad, run.Items, run.Count);
+        else WorldShader.DrawInstanced(quad, run.Texture, false, 2, run.Items, run.Count);
+        if (run.Additive) Rlgl.SetBlendMode(BlendMode.Alpha);
+        run.Count = 0;
     }
 
     public void DrawSolids()

@@ -57,9 +57,24 @@ public sealed class Material
 
     public void SetFloat(string name, float value) => Table()[name] = value;
 
-    public float GetFloat(string name) => Table().TryGetValue(name, out var v) ? v : 0f;
+    // Reading makes no table: until a float is set, the prefab's short list answers (every frame reads
+    // the flash of every piece drawn, and most are never set).
+    public float GetFloat(string name)
+    {
+        if (_floats is not null) return _floats.TryGetValue(name, out var v) ? v : 0f;
+        int i = Find(name);
+        return i >= 0 ? Floats[i].Value : 0f;
+    }
 
-    public bool HasFloat(string name) => Table().ContainsKey(name);
+    public bool HasFloat(string name) => _floats?.ContainsKey(name) ?? Find(name) >= 0;
+
+    /// <summary>Where the prefab's list names the float last (a later entry wins, as in the table); -1 when it does not.</summary>
+    int Find(string name)
+    {
+        for (int i = Floats.Count - 1; i >= 0; i--)
+            if (string.Equals(Floats[i].Name, name, StringComparison.Ordinal)) return i;
+        return -1;
+    }
 
     /// <summary>The hit flash amount (the "_ColorRange" float), clamped to [0, 1] when drawn.</summary>
     public float Flash

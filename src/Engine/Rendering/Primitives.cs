@@ -28,8 +28,12 @@ internal static class PrimitiveMeshes
     /// <summary>Below this size on screen (pixels of the reference view, across the piece's largest side) a round shape uses its small mesh.</summary>
     public const float SmallPixels = 48f;
 
-    /// <summary>Below this size, its tiny mesh (shots, eyes, studs: a few pixels across).</summary>
-    public const float TinyPixels = 20f;
+    /// <summary>
+    /// Below this size, its tiny mesh (shots, eyes, studs, petals: a few pixels to a finger's width
+    /// across). Under 28 pixels the tiny sphere's eight sides stray from a circle by about a pixel, less
+    /// than the outline drawn over its rim.
+    /// </summary>
+    public const float TinyPixels = 28f;
 
     static Part[][]? s_full, s_small, s_tiny;
     static Part[] s_all = [];

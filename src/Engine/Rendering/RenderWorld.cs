@@ -177,9 +177,9 @@ internal static class RenderWorld
     }
 
     /// <summary>
-    /// The transparent things in their order, with the vertex batch drawn out only where a whole mesh
-    /// follows (it must land on top of what the batch holds), so neighbouring particles, lines and texts
-    /// share draws.
+    /// The transparent things in their order. Neighbouring particle systems share one instanced draw,
+    /// and neighbouring lines and texts share the vertex batch; either is drawn out only where something
+    /// else follows (it must land on top of what came before), so the order on screen is kept.
     /// </summary>
     static void DrawTransparentRuns(Camera cam)
     {
@@ -187,6 +187,21 @@ internal static class RenderWorld
         for (int i = 0; i < s_transparent.Count; i++)
         {
             var r = s_transparent[i];
+            if (r is ParticleSystem ps)
+            {
+                // Particles are copies of one quad, gathered into a run of their own; what the vertex
+                // batch holds came before them and is drawn out first.
+                if (pending) Gfx.FlushBatch();
+                pending = false;
+                try { ps.Gather(s_batches, cam); }
+                catch (Exception e)
+                {
+                    Log.Exception(e, $"drawing {r}");
+                    r.Enabled = false;
+                }
+                continue;
+            }
+            s_batches.DrawParticles();
             if (r.UsesBatch)
             {
                 if (!pending) Rlgl.DisableBackfaceCulling();
@@ -203,6 +218,7 @@ internal static class RenderWorld
             pending = false;
             DrawOne(r, cam);
         }
+        s_batches.DrawParticles();
     }
 
     static void DrawOne(Renderer r, Camera cam)

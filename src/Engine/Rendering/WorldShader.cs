@@ -50,11 +50,14 @@ internal static class WorldShader
         }
         """;
 
-    // The same program for many copies of one mesh in one draw. Each copy's world matrix comes as a
+    // The same look for many copies of one mesh in one draw. Each copy's world matrix comes as a
     // vertex attribute, pinned to location 8, clear of the platform's fixed attribute slots (a mesh
     // drawn instanced keeps the instance arrays enabled on its vertex array, and at a fixed slot they
     // would feed later plain draws of it). The matrix's spare row carries the copy's colour; the
     // platform gives the program the view and projection as "mvp" and the normal matrix is made here.
+    // Batched copies are never flashed, and the light is worked out once a vertex rather than once a
+    // pixel: on flat faces that is the same light, and on the round shapes, small on screen, the two
+    // cannot be told apart; a pixel then costs a multiply (and a texture read where there is one).
     const string InstancedVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -63,8 +66,11 @@ internal static class WorldShader
         in vec4 vertexColor;
         layout(location = 8) in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform float lit;
         out vec2 fragTexCoord;
-        out vec3 fragNormal;
         out vec4 fragColor;
         void main()
         {
@@ -72,22 +78,48 @@ internal static class WorldShader
             vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
             model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor * tint;
             // The normal matrix of a turned and scaled piece without the cost of an inverse: each
             // axis divided by its squared length (exact where there is no shear).
             mat3 lin = mat3(model);
             vec3 s2 = vec3(dot(lin[0], lin[0]), dot(lin[1], lin[1]), dot(lin[2], lin[2]));
-            fragNormal = normalize(lin * (vertexNormal / max(s2, vec3(1e-12))));
+            vec3 normal = normalize(lin * (vertexNormal / max(s2, vec3(1e-12))));
+            float d = max(dot(normal, -lightDir), 0.0);
+            vec3 light = mix(vec3(1.0), ambient + lightColor * d, lit);
+            fragColor = vertexColor * tint * vec4(light, 1.0);
             gl_Position = mvp * model * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string InstancedTexturedFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord) * fragColor;
+        }
+        """;
+
+    // Most pieces have no picture on them: their pixels need no texture read at all.
+    const string InstancedPlainFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
         }
         """;
 
     /// <summary>The attribute location of the instance matrix in the instanced programs.</summary>
     internal const int InstanceLocation = 8;
 
-    static Shader s_shader, s_instanced;
-    static Raylib_cs.Material s_material, s_instancedMaterial;
-    static int s_iLightDir, s_iLightColor, s_iAmbient, s_iLit, s_iFlash, s_iFlashColor;
+    static Shader s_shader;
+    static Raylib_cs.Material s_material;
+    // The instanced programs: with a texture, and without.
+    static Instanced s_textured, s_plain;
     static bool s_instancedValid;
     static bool s_ready;
     static int s_gen;
@@ -119,24 +151,54 @@ internal static class WorldShader
         return true;
     }
 
-    static unsafe void LoadInstanced()
+    static void LoadInstanced()
     {
-        s_instanced = Raylib.LoadShaderFromMemory(InstancedVertex, Fragment);
-        s_instancedValid = Raylib.IsShaderValid(s_instanced);
-        if (!s_instancedValid)
+        s_textured = Instanced.Load(InstancedTexturedFragment);
+        s_plain = Instanced.Load(InstancedPlainFragment);
+        s_instancedValid = s_textured.Valid && s_plain.Valid;
+        if (!s_instancedValid) Log.Error("the instanced world shader did not compile; drawing every piece on its own");
+    }
+
+    /// <summary>An instanced program, its light's uniforms and a material that draws with it.</summary>
+    struct Instanced
+    {
+        public Shader Shader;
+        public Raylib_cs.Material Material;
+        public bool Valid;
+        int _lightDir, _lightColor, _ambient, _lit;
+        float _lastLit;
+
+        public static unsafe Instanced Load(string fragment)
         {
-            Log.Error("the instanced world shader did not compile; drawing every piece on its own");
-            return;
+            var p = new Instanced { Shader = Raylib.LoadShaderFromMemory(InstancedVertex, fragment) };
+            p.Valid = Raylib.IsShaderValid(p.Shader);
+            if (!p.Valid) return p;
+            p.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = InstanceLocation;
+            p._lightDir = Raylib.GetShaderLocation(p.Shader, "lightDir");
+            p._lightColor = Raylib.GetShaderLocation(p.Shader, "lightColor");
+            p._ambient = Raylib.GetShaderLocation(p.Shader, "ambient");
+            p._lit = Raylib.GetShaderLocation(p.Shader, "lit");
+            p._lastLit = float.NaN;
+            p.Material = Raylib.LoadMaterialDefault();
+            p.Material.Shader = p.Shader;
+            return p;
         }
-        s_instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = InstanceLocation;
-        s_iLightDir = Raylib.GetShaderLocation(s_instanced, "lightDir");
-        s_iLightColor = Raylib.GetShaderLocation(s_instanced, "lightColor");
-        s_iAmbient = Raylib.GetShaderLocation(s_instanced, "ambient");
-        s_iLit = Raylib.GetShaderLocation(s_instanced, "lit");
-        s_iFlash = Raylib.GetShaderLocation(s_instanced, "flash");
-        s_iFlashColor = Raylib.GetShaderLocation(s_instanced, "flashColor");
-        s_instancedMaterial = Raylib.LoadMaterialDefault();
-        s_instancedMaterial.Shader = s_instanced;
+
+        public void SetLight(Vector3 dir, Vector3 color, Vector3 ambient)
+        {
+            if (!Valid) return;
+            Raylib.SetShaderValue(Shader, _lightDir, dir, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, _lightColor, color, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
+        }
+
+        public void SetLit(bool lit)
+        {
+            float v = lit ? 1f : 0f;
+            if (v == _lastLit) return;
+            Raylib.SetShaderValue(Shader, _lit, v, ShaderUniformDataType.Float);
+            _lastLit = v;
+        }
     }
 
     /// <summary>True when pieces can be drawn many in one call.</summary>
@@ -149,11 +211,8 @@ internal static class WorldShader
         Raylib.SetShaderValue(s_shader, s_lightDir, d, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s_shader, s_lightColor, Rgb(Lighting.LightColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s_shader, s_ambient, Rgb(Lighting.Ambient), ShaderUniformDataType.Vec3);
-        if (!s_instancedValid) return;
-        Raylib.SetShaderValue(s_instanced, s_iLightDir, d, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s_instanced, s_iLightColor, Rgb(Lighting.LightColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s_instanced, s_iAmbient, Rgb(Lighting.Ambient), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s_instanced, s_iFlash, 0f, ShaderUniformDataType.Float);
+        s_textured.SetLight(d, Rgb(Lighting.LightColor), Rgb(Lighting.Ambient));
+        s_plain.SetLight(d, Rgb(Lighting.LightColor), Rgb(Lighting.Ambient));
     }
 
     /// <summary>
@@ -178,12 +237,15 @@ internal static class WorldShader
     public static unsafe void DrawInstanced(Mesh mesh, Texture? texture, bool lit, int cull, Matrix4x4[] packed, int count)
     {
         if (count <= 0) return;
-        Raylib.SetShaderValue(s_instanced, s_iLit, lit ? 1f : 0f, ShaderUniformDataType.Float);
-        s_instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
-        s_instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture is { } t && t.TryGet(out var tex) ? tex : s_white;
+        Texture2D tex = default;
+        bool textured = texture is not null && texture.TryGet(out tex);
+        ref var program = ref textured ? ref s_textured : ref s_plain;
+        program.SetLit(lit);
+        program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        program.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = textured ? tex : s_white;
         SetCull(cull);
-        RenderStats.Mesh(s_instanced.Id, s_instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture.Id, cull, mesh.TriangleCount, count);
-        fixed (Matrix4x4* p = packed) Raylib.DrawMeshInstanced(mesh, s_instancedMaterial, p, count);
+        RenderStats.Mesh(program.Shader.Id, program.Material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id, cull, mesh.TriangleCount, count);
+        fixed (Matrix4x4* p = packed) Raylib.DrawMeshInstanced(mesh, program.Material, p, count);
     }
 
     static void SetCull(int cull)

@@ -15,6 +15,8 @@ public abstract class Component : EngineObject
     internal bool Started;
     internal bool Live;
     internal ComponentHooks Hooks = null!;
+    /// <summary>Where the component sits in the frame's update and late-update lists (-1: not in it).</summary>
+    internal int UpdateSlot = -1, LateSlot = -1;
 
     public GameObject GameObject { get; private set; } = null!;
     public Transform Transform => GameObject.Transform;

@@ -24,8 +24,6 @@ public static class Core
     static List<Component> s_batch = new();
     static int s_batchDepth;
     static bool s_updaterHoles, s_lateHoles;
-    static readonly Dictionary<Component, int> s_updateSlot = new(ReferenceEqualityComparer.Instance);
-    static readonly Dictionary<Component, int> s_lateSlot = new(ReferenceEqualityComparer.Instance);
     static readonly HashSet<Component> s_inBatch = new(ReferenceEqualityComparer.Instance);
 
     static Core() => Reset();
@@ -61,8 +59,10 @@ public static class Core
     public static void Reset()
     {
         Resetting?.Invoke();
+        foreach (var c in s_updaters) if (c is not null) c.UpdateSlot = -1;
+        foreach (var c in s_lateUpdaters) if (c is not null) c.LateSlot = -1;
         s_updaters = new(); s_lateUpdaters = new(); s_startQueue = new(); s_destroyQueue = new(); s_batch = new();
-        s_updateSlot.Clear(); s_lateSlot.Clear(); s_inBatch.Clear();
+        s_inBatch.Clear();
         s_batchDepth = 0;
         s_updaterHoles = s_lateHoles = false;
         Scenes = new SceneManager();
@@ -119,19 +119,22 @@ public static class Core
 
     static void Compact()
     {
-        if (s_updaterHoles) { CompactList(s_updaters, s_updateSlot); s_updaterHoles = false; }
-        if (s_lateHoles) { CompactList(s_lateUpdaters, s_lateSlot); s_lateHoles = false; }
+        if (s_updaterHoles) { CompactList(s_updaters, late: false); s_updaterHoles = false; }
+        if (s_lateHoles) { CompactList(s_lateUpdaters, late: true); s_lateHoles = false; }
     }
 
-    static void CompactList(List<Component?> list, Dictionary<Component, int> slots)
+    /// <summary>Closes the holes left by components that stopped updating, keeping the order of the rest.</summary>
+    static void CompactList(List<Component?> list, bool late)
     {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
         int w = 0;
-        for (int r = 0; r < list.Count; r++)
+        while (w < span.Length && span[w] is not null) w++; // nothing moves before the first hole
+        for (int r = w; r < span.Length; r++)
         {
-            var c = list[r];
+            var c = span[r];
             if (c is null) continue;
-            list[w] = c;
-            slots[c] = w;
+            span[w] = c;
+            if (late) c.LateSlot = w; else c.UpdateSlot = w;
             w++;
         }
         list.RemoveRange(w, list.Count - w);
@@ -186,14 +189,14 @@ public static class Core
     static void Register(Component c)
     {
         if (!c.Started) s_startQueue.Add(c);
-        if (c.Hooks.Update && !s_updateSlot.ContainsKey(c)) { s_updateSlot[c] = s_updaters.Count; s_updaters.Add(c); }
-        if (c.Hooks.LateUpdate && !s_lateSlot.ContainsKey(c)) { s_lateSlot[c] = s_lateUpdaters.Count; s_lateUpdaters.Add(c); }
+        if (c.Hooks.Update && c.UpdateSlot < 0) { c.UpdateSlot = s_updaters.Count; s_updaters.Add(c); }
+        if (c.Hooks.LateUpdate && c.LateSlot < 0) { c.LateSlot = s_lateUpdaters.Count; s_lateUpdaters.Add(c); }
     }
 
     static void Unregister(Component c)
     {
-        if (s_updateSlot.Remove(c, out int i)) { s_updaters[i] = null; s_updaterHoles = true; }
-        if (s_lateSlot.Remove(c, out int j)) { s_lateUpdaters[j] = null; s_lateHoles = true; }
+        if (c.UpdateSlot >= 0) { s_updaters[c.UpdateSlot] = null; c.UpdateSlot = -1; s_updaterHoles = true; }
+        if (c.LateSlot >= 0) { s_lateUpdaters[c.LateSlot] = null; c.LateSlot = -1; s_lateHoles = true; }
     }
 
     // ---- destroy -----------------------------------------------------------------------------

@@ -15,6 +15,8 @@ public sealed class Transform
     Matrix4x4 _localToWorld = Matrix4x4.Identity;
     Quaternion _worldRotation = Quaternion.Identity;
     bool _dirty = true;
+    /// <summary>Every child is flagged (so everything below is): flagging this one again need not visit them.</summary>
+    bool _childrenDirty;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -24,8 +26,21 @@ public sealed class Transform
     public IReadOnlyList<Transform> Children => _children;
     public string Name => GameObject.Name;
 
-    /// <summary>Bumped on every change of this transform or one above it; lets caches see movement.</summary>
-    public int Version { get; private set; }
+    /// <summary>Changes on every change of this transform or one above it; lets caches see movement.</summary>
+    public long Version
+    {
+        get
+        {
+            long v = _stamp;
+            for (var p = Parent; p is not null; p = p.Parent) if (p._stamp > v) v = p._stamp;
+            return v;
+        }
+    }
+
+    // Each change takes a new stamp from one counter; a transform's version is the newest stamp along
+    // its chain of parents, so a change need not visit the transforms below it to be seen.
+    static long s_stamps;
+    long _stamp = ++s_stamps;
 
     public Vector3 LocalPosition
     {
@@ -211,13 +226,23 @@ public sealed class Transform
 
     internal void RemoveChildForDestroy(Transform child) => _children.Remove(child);
 
-    void MarkDirty() => MarkDirtyFromParent();
+    void MarkDirty()
+    {
+        _stamp = ++s_stamps;
+        MarkDirtyFromParent();
+    }
 
+    /// <summary>
+    /// Flags this transform and everything below it for a new world matrix. A transform already flagged
+    /// has everything below it flagged too (one is made clean only after its parents), so the walk stops there.
+    /// </summary>
     void MarkDirtyFromParent()
     {
-        Version++;
+        if (_dirty) return;
         _dirty = true;
-        foreach (var c in _children) c.MarkDirtyFromParent();
+        if (_childrenDirty) return; // none of them has been made clean since they were last flagged
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirtyFromParent();
+        _childrenDirty = true;
     }
 
     void Refresh()
@@ -236,6 +261,7 @@ public sealed class Transform
             _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
         }
         _dirty = false;
+        if (Parent is not null) Parent._childrenDirty = false;
     }
 
     public override string ToString() => $"Transform({Name})";

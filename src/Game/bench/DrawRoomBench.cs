@@ -13,9 +13,9 @@ namespace Thumbstrike.Game;
 /// the two, so both see the same machine; the ratio is engine over bare, per round. Times are from the
 /// start of a frame into the 720 x 1280 view until the driver has finished it (a software renderer
 /// defers its rasterising, which would otherwise hide part of the cost), without the simulation step
-/// (sim-room measures that); the allocations are those of whole frames, step and drawing. The engine's
-/// frame is counted too: draw calls, triangles and state changes. With --screenshot the engine's last
-/// frame is saved.
+/// (sim-room measures that); the allocations are those of whole frames, step and drawing, and of the
+/// drawing alone. The engine's frame is counted too: draw calls, triangles and state changes. With
+/// --screenshot the engine's last frame is saved.
 /// </summary>
 public static class DrawRoomBench
 {
@@ -48,21 +48,25 @@ public static class DrawRoomBench
             var plain = new List<double>();
             var ratio = new List<double>();
             var alloc = new List<double>();
+            var drawAlloc = new List<double>();
             for (int r = 0; r < Rounds; r++)
             {
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
                 // Only the drawing is timed: the step between two draws is the simulation's, measured by sim-room.
-                long drawTicks = 0;
+                long drawTicks = 0, drawBytes = 0;
                 for (int i = 0; i < FramesPerRound; i++)
                 {
                     host.Step();
+                    long b0 = GC.GetAllocatedBytesForCurrentThread();
                     long t0 = Stopwatch.GetTimestamp();
                     host.RenderFrame();
                     GlFinish();
                     drawTicks += Stopwatch.GetTimestamp() - t0;
+                    drawBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
                 }
                 double e = drawTicks * 1000.0 / Stopwatch.Frequency / FramesPerRound;
                 alloc.Add((GC.GetAllocatedBytesForCurrentThread() - a0) / (double)FramesPerRound);
+                drawAlloc.Add(drawBytes / (double)FramesPerRound);
                 double b = Time(bare.Frame);
                 engine.Add(e);
                 plain.Add(b);
@@ -78,6 +82,7 @@ public static class DrawRoomBench
             Figures.Print("draw-room.bare", plain, "ms/frame");
             Figures.Print("draw-room.ratio", ratio, "engine/bare", "0.00");
             Figures.Print("draw-room.alloc", alloc, "B/frame", "0.0");
+            Figures.Print("draw-room.alloc-draw", drawAlloc, "B/frame (drawing alone)", "0.0");
             return 0;
         }
         finally

@@ -7,8 +7,8 @@ namespace Thumbstrike.Game;
 /// The busy room stepped headless without drawing: frames per second, the frame's mean and 95th
 /// percentile, and the bytes allocated per frame on the game's thread (the target is 0), over rounds of
 /// 600 frames after a warm-up. Then the same room at ten times the work (sim-room-10x: ten times the
-/// monsters and the shots) and how much dearer its frame is (the target is at most 12: no worse than
-/// linear).
+/// monsters and the shots on ten times the floor, so just as dense) and how much dearer its frame is (the
+/// target is at most 12: no worse than linear).
 /// </summary>
 public static class SimRoomBench
 {
@@ -56,7 +56,8 @@ public static class SimRoomBench
                 p95.Add(Figures.Percentile(frame, 0.95));
                 alloc.Add((a1 - a0) / (double)frames);
             }
-            Console.WriteLine($"{name}: chapter {BusyRoom.Chapter} room {BusyRoom.Room}, {EntitySystem.Instance.GetMonsterList.Count} monsters, {Flying()} shots in flight, no drawing; {rounds} rounds of {frames} frames");
+            Console.WriteLine($"{name}: chapter {BusyRoom.Chapter} room {BusyRoom.Room}" + (scale > 1 ? $" with its floor {scale} times as large ({BusyRoom.FloorSize} between the walls: the busy room's density)" : $" ({BusyRoom.FloorSize} between the walls)")
+                + $", {EntitySystem.Instance.GetMonsterList.Count} monsters, {Flying()} shots in flight, no drawing; {rounds} rounds of {frames} frames");
             Figures.Print($"{name}.fps", fps, "frames/s", "0");
             Figures.Print($"{name}.frame-mean", mean, "ms");
             Figures.Print($"{name}.frame-p95", p95, "ms");

@@ -116,6 +116,25 @@ public static partial class CommonSrc
     /// <summary>"dd:hh:mm:ss" with days and hours left out when they are zero; minutes and seconds always shown.</summary>
     public static string TimeSpanToString(TimeSpan span)
     {
+        // Countdowns under an hour tick every second on screen: every "mm:ss" is made once, at the first
+        // use, and kept, so a running countdown makes no garbage.
+        long key = span.Ticks / TimeSpan.TicksPerSecond;
+        if (span.Ticks >= 0 && key < ShortSpans) return (s_shortSpans ??= MakeShortSpans())[key];
+        return Format(span);
+    }
+
+    const int ShortSpans = 3600;
+    static string[]? s_shortSpans;
+
+    static string[] MakeShortSpans()
+    {
+        var all = new string[ShortSpans];
+        for (int i = 0; i < ShortSpans; i++) all[i] = Format(TimeSpan.FromSeconds(i));
+        return all;
+    }
+
+    static string Format(TimeSpan span)
+    {
         var sb = new StringBuilder();
         if (span.Days > 0) sb.Append(Two(span.Days)).Append(':');
         if (span.Hours > 0) sb.Append(Two(span.Hours)).Append(':');

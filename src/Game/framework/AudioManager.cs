@@ -161,7 +161,20 @@ public sealed class AudioManager : Component
 
     /// <summary>Plays the Audio table's sound <paramref name="id"/> on source <paramref name="num"/>.</summary>
     public static void PlayBGMusic(int id, int num, bool IsLoop)
-        => PlayOn(num, IsLoop, "Music/" + TableMgr.AudioSetting.GetString(id, "Audio"));
+        => PlayOn(num, IsLoop, AudioPath(id));
+
+    // The resource path of each sound id, made once per loaded Audio table (a busy room plays sounds
+    // every frame, and building the path each time made garbage).
+    static object? s_pathsOf;
+    static readonly Dictionary<int, string> s_paths = new();
+
+    static string AudioPath(int id)
+    {
+        var table = TableMgr.AudioSetting;
+        if (!ReferenceEquals(table, s_pathsOf)) { s_paths.Clear(); s_pathsOf = table; }
+        if (!s_paths.TryGetValue(id, out var path)) s_paths[id] = path = StripExtension("Music/" + table.GetString(id, "Audio"));
+        return path;
+    }
 
     public static void PlayAudioBGN(int num, bool IsLoop, string path)
     {
@@ -188,7 +201,7 @@ public sealed class AudioManager : Component
 
     static string StripExtension(string path)
     {
-        var ext = Path.GetExtension(path);
+        var ext = Path.GetExtension(path.AsSpan());
         return ext is ".wav" or ".ogg" or ".mp3" ? path[..^ext.Length] : path;
     }
 

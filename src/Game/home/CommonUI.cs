@@ -292,9 +292,21 @@ public sealed class CommonUI : UIBase
         Prefs.SetString(CommonSrc.NextRecoverTimeStage, S(d.NextRecoverTime));
     }
 
+    // The power text last drawn and its values: the once-a-second tick redraws it only when they change.
+    string? _powerText;
+    int _powerCur, _powerMax;
+
     void DrawPower(PlayerData d)
     {
-        if (BezantText is not null) BezantText.Value = S(d.CurPower) + "/" + S(d.MaxPower);
+        if (BezantText is not null)
+        {
+            if (_powerText is null || !ReferenceEquals(BezantText.Value, _powerText) || _powerCur != d.CurPower || _powerMax != d.MaxPower)
+            {
+                _powerCur = d.CurPower; _powerMax = d.MaxPower;
+                _powerText = S(d.CurPower) + "/" + S(d.MaxPower);
+            }
+            BezantText.Value = _powerText;
+        }
         if (PowerBar is not null) PowerBar.Size = Ratio(d.CurPower, d.MaxPower);
     }
 

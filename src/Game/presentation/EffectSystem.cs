@@ -87,6 +87,26 @@ public sealed class EffectSystem : Component
         return e;
     }
 
+    /// <summary>
+    /// Loads idle effects of a kind ahead of need, until its queue holds <paramref name="idle"/>, so a
+    /// room that is about to get busy does not load them while it runs.
+    /// </summary>
+    public void Warm(EffectType t, string path, int idle)
+    {
+        if (t == EffectType.None) return;
+        if (!bPool.TryGetValue(t, out var q)) bPool[t] = q = new Queue<EffectBase>();
+        while (q.Count < idle)
+        {
+            var go = ResMgr.Load<GameObject>(path, true, pool.Transform);
+            if (go is null) return;
+            Loaded++;
+            var e = go.GetComponent<EffectBase>() ?? go.AddComponent<EffectBase>();
+            e.Type = t;
+            go.SetActive(false);
+            q.Enqueue(e);
+        }
+    }
+
     /// <summary>Takes a finished effect back: queued once, and hidden.</summary>
     public void Recovery(EffectBase battle)
     {

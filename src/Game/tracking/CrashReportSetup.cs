@@ -59,7 +59,7 @@ public sealed class CrashReportSetup : Component
         }
         try
         {
-            UseClient(new SentryCrashReportClient(dsn, typeof(CrashReportSetup).Assembly.GetName().Version?.ToString() ?? "1.0"));
+            UseClient(new DsnCrashReportClient(dsn, typeof(CrashReportSetup).Assembly.GetName().Version?.ToString() ?? "1.0"));
             Log.Info($"crash reports go to {ServiceAddress.Shown(dsn)} while the player shares data, and to {paths.CrashDir}");
         }
         catch (Exception e) when (e is ArgumentException or FormatException or InvalidOperationException)

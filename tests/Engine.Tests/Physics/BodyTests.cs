@@ -111,4 +111,33 @@ public sealed class BodyTests : WorldFixture
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
     }
+
+    /// <summary>
+    /// A spider-sized monster (body 0.38, a trigger hand of 0.48 on the zone layer) walks into a wall
+    /// and comes to rest: from then on each step moves it in and pushes it back to the same place, so
+    /// its hand is flagged as moving with a path of no length. The hand meets the hero only where the
+    /// two really overlap.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 2.6f, false)]    // well away
+    [InlineData(-0.6f, 0.6f, false)] // inside the corner of the hand's box, outside its circle
+    [InlineData(-0.5f, 0f, true)]    // in its reach
+    public void Hand_of_a_monster_pressed_into_a_wall_meets_only_what_it_overlaps(float dx, float dz, bool meets)
+    {
+        Engine.Physics.ApplyLayerPairs(Engine.Physics.BattleLayerPairs);
+        Engine.Physics.CellSize = 8f; // one grid cell holds the whole scene, so every shape is a neighbour
+        Box("wall", 1.5f, 0, 1, 20, Wall, record: false);
+        var spider = Body("spider", 0.3f, 0, 0.38f, Monster, record: false);
+        spider.GetComponent<Rigidbody>()!.Velocity = new Vector3(3, 0, 0);
+        var hand = new GameObject("hand", spider.Transform) { Layer = Zone }.AddComponent<SphereCollider>();
+        hand.IsTrigger = true;
+        hand.Radius = 0.48f;
+        Host.Step(30);
+        var rest = Plan(spider);
+        Assert.Equal(1f - 0.38f, rest.X, 3);
+        Body("hero", rest.X + dx, rest.Y + dz, 0.3f, Player);
+        Host.Step(10);
+        Assert.Equal(rest, Plan(spider)); // still pressed into the wall at the same place
+        Assert.Equal(meets, TakeLog().Contains("hero:enter:hand"));
+    }
 }

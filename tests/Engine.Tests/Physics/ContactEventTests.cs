@@ -26,6 +26,20 @@ public sealed class ContactEventTests : WorldFixture
     }
 
     [Fact]
+    public void Contacts_come_in_the_order_shapes_joined_the_world_not_the_order_they_were_made()
+    {
+        Engine.Physics.ApplyLayerPairs(Engine.Physics.BattleLayerPairs);
+        // A shot made early and parked (as a pool does), taken again after another was made: it comes second.
+        var parked = Circle("parked", 0, 0, 0.2f, Projectile, trigger: true);
+        var fresh = Circle("fresh", 0, 0, 0.2f, Projectile, trigger: true);
+        parked.GameObject.SetActive(false);
+        Circle("monster", 0, 0, 0.5f, Monster);
+        parked.GameObject.SetActive(true);
+        Host.Step();
+        Assert.Equal(new[] { "fresh:enter:monster", "monster:enter:fresh", "monster:enter:parked", "parked:enter:monster" }, TakeLog());
+    }
+
+    [Fact]
     public void Shape_enabled_over_another_enters_at_the_next_step()
     {
         var hero = Body("hero", 0, 0, 0.5f, Player);
@@ -163,6 +177,45 @@ public sealed class ContactEventTests : WorldFixture
         Assert.False(Engine.Physics.GetLayerCollision(Projectile, Pickup));
         Assert.True(Engine.Physics.GetLayerCollision(Monster, Monster));
         Assert.Throws<ArgumentException>(() => Engine.Physics.ApplyLayerPairs(new[] { ("Projectile", "Nowhere") }));
+    }
+
+    /// <summary>
+    /// A crowd of shapes on layers that do and do not meet, some over many grid cells and some far out:
+    /// the contact pass reports exactly the overlapping pairs a test of every pair finds.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Contact_pass_finds_the_pairs_a_test_of_every_pair_finds(int seed)
+    {
+        Engine.Physics.ApplyLayerPairs(Engine.Physics.BattleLayerPairs);
+        var random = new Random(seed);
+        int[] layers = [Projectile, Projectile, Projectile, Monster, Player, Wall, Zone, Pickup];
+        var shapes = new List<Collider>();
+        for (int i = 0; i < 160; i++)
+        {
+            int layer = layers[random.Next(layers.Length)];
+            float x = random.NextSingle() * 24 - 12, z = random.NextSingle() * 24 - 12;
+            bool trigger = random.Next(3) > 0;
+            shapes.Add(random.Next(10) switch
+            {
+                0 => Box("s" + i, x, z, 6 + random.NextSingle() * 20, 0.5f + random.NextSingle() * 20, layer, trigger), // over many cells
+                < 4 => Box("s" + i, x, z, 0.2f + random.NextSingle(), 0.2f + random.NextSingle() * 2, layer, trigger),
+                _ => Circle("s" + i, x, z, 0.05f + random.NextSingle() * 0.8f, layer, trigger),
+            });
+        }
+        Host.Step();
+        var expected = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var a in shapes)
+            foreach (var b in shapes)
+            {
+                if (a == b || !Engine.Physics.GetLayerCollision(a.GameObject.Layer, b.GameObject.Layer) || !(a.IsTrigger || b.IsTrigger)) continue;
+                if (Geometry.Contact(a, b, out _, out _) > -PhysicsWorld.Skin) expected.Add($"{a.Name}:enter:{b.Name}");
+            }
+        var found = new SortedSet<string>(TakeLog(), StringComparer.Ordinal);
+        Assert.NotEmpty(expected);
+        Assert.Equal(expected, found);
     }
 
     [Theory]

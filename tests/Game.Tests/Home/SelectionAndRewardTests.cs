@@ -61,6 +61,25 @@ public sealed class SelectionAndRewardTests : IDisposable
         Assert.Equal(["Month_0", "Month_1"], panel.Children.Select(c => c.GameObject.Name));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_strip_window_shows_the_centred_chapter_alone(int chapter)
+    {
+        D.MaxChapter = 2;
+        D.CurChapter = chapter;
+        _h.GoHome();
+        var strip = OpenSelect().u!;
+        var window = strip.GetComponent<RectTransform>()!.WorldRect;
+        var other = strip.monthsButtons[chapter == 1 ? 1 : 0];
+        foreach (var part in other.GetComponentsInChildren<RectTransform>())
+        {
+            if (part.GameObject.GetComponent<Image>() is null && part.GameObject.GetComponent<Text>() is null) continue;
+            var overlap = window.Intersect(part.WorldRect);
+            Assert.True(overlap.Width <= 0f || overlap.Height <= 0f, $"{part.GameObject.Name} of the other chapter's card shows in the window");
+        }
+    }
+
     [Fact]
     public void Release_eases_a_third_of_the_way_a_frame_and_positions_1_and_2_keep_the_choice()
     {

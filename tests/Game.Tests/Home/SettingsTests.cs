@@ -144,6 +144,28 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_sound_played_again_makes_no_garbage_and_plays_its_own_clip()
+    {
+        AudioManager.AddTo(new GameObject("AudioManager"));
+        _h.GoHome();
+        var sources = AudioManager.SoundSourceArray;
+        AudioManager.PlayBGMusicByType(AudioType.HITTANK, 2, false);
+        AudioManager.PlayBGMusicByType(AudioType.HITGHOST, 3, false);
+        var tank = sources[2].Clip;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            AudioManager.PlayBGMusicByType(AudioType.HITTANK, 2, false);
+            AudioManager.PlayBGMusicByType(AudioType.HITGHOST, 3, false);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotNull(tank);
+        Assert.Same(tank, sources[2].Clip);
+        Assert.NotSame(tank, sources[3].Clip);
+        Assert.True(sources[3].IsPlaying);
+    }
+
+    [Fact]
     public void The_language_switch_redraws_the_open_screens_in_the_same_frame()
     {
         _h.GoHome();

@@ -5,7 +5,7 @@ using Xunit;
 namespace Thumbstrike.Game.Tests.Screens;
 
 /// <summary>What the battle camera sees of a room on the shipped maps: beyond the far wall only the top
-/// cover, never bare floor, wherever the hero stands.</summary>
+/// cover, never bare floor, wherever the hero stands; beside the side walls nothing but the background.</summary>
 public sealed class RoomViewTests
 {
     /// <summary>The far end, along z, of a box or plane scaled from a unit primitive.</summary>
@@ -44,6 +44,30 @@ public sealed class RoomViewTests
                 Assert.True(seen.Z <= coverFar || seen.Z >= floorFar,
                     $"hero at z {z}: the top edge sees the floor at z {seen.Z}, past the cover's end {coverFar} (floor to {floorFar})");
             }
+        }
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 4)]
+    public void The_floor_its_tiles_and_grout_end_at_the_side_walls_outer_faces(int chapter, int ply)
+    {
+        // The view is wider than the room's walls: floor past them shows down each edge of the screen.
+        using var w = new ScreenWorld();
+        w.StartRun(ply, chapter);
+        var map = ScreenWorld.Levels.mapCreate!;
+        var left = map.FrameLeft!.Transform.Find("Mesh")!;
+        var right = map.FrameRight!.Transform.Find("Mesh")!;
+        float outerLeft = left.Position.X - left.LossyScale.X / 2f, outerRight = right.Position.X + right.LossyScale.X / 2f;
+        Assert.True(outerLeft < GLogic.MinX && outerRight > GLogic.MaxX);
+        var floor = new List<Transform> { map.FloorRenderer!.Transform };
+        floor.AddRange(map.MapChild!.Find("FloorLines")!.Children);
+        Assert.True(floor.Count > 20);
+        foreach (var t in floor)
+        {
+            float lo = t.Position.X - t.LossyScale.X / 2f, hi = t.Position.X + t.LossyScale.X / 2f;
+            Assert.True(lo >= outerLeft - 1e-3f && hi <= outerRight + 1e-3f,
+                $"{t.GameObject.Name} spans x {lo}..{hi}, past the side walls' outer faces {outerLeft}..{outerRight}");
         }
     }
 }

@@ -89,6 +89,35 @@ public sealed class SummaryTests : IDisposable
         Assert.Equal(4, bag.Materials[40001].num);
     }
 
+    [Theory]
+    [InlineData(2, 1f)]
+    [InlineData(7, 1f)]     // eight cells with the gold: two full rows
+    [InlineData(10, 0.7f)]
+    [InlineData(29, 0.4f)]
+    public void However_long_the_loot_every_cell_stays_on_the_card_apart_from_the_others(int pieces, float atLeast)
+    {
+        _w.StartRun(ply: 4);
+        var drops = DropSystem.Instance!.LevelDropDic;
+        drops[1000] = 30;
+        drops[30001] = pieces;
+        var ui = Open();
+        _w.Step(45); // the card's opening animation grows it to its full size
+        var card = ui.GGChild1!.GetComponent<RectTransform>()!.WorldRect;
+        var cells = ui.Reward!.Children.Select(c => c.GameObject.GetComponent<GridItemUI>()!.GetComponent<RectTransform>()!.WorldRect).ToList();
+        Assert.Equal(pieces + 1, cells.Count);
+        for (int i = 0; i < cells.Count; i++)
+        {
+            var c = cells[i];
+            Assert.True(c.X >= card.X && c.XMax <= card.XMax && c.Y >= card.Y && c.YMax <= card.YMax, $"cell {i} at {c} leaves the card {card}");
+            Assert.True(c.Width >= 112f * atLeast - 0.01f, $"cell {i} is {c.Width} wide");
+            for (int k = 0; k < i; k++)
+            {
+                var o = c.Intersect(cells[k]);
+                Assert.True(o.Width <= 0f || o.Height <= 0f, $"cells {k} and {i} overlap");
+            }
+        }
+    }
+
     [Fact]
     public void A_lost_run_records_its_room_once_and_reports_the_first_time_only()
     {

@@ -64,6 +64,30 @@ public sealed class BattleSystem : Component
         return b;
     }
 
+    /// <summary>
+    /// Loads idle projectiles of a kind ahead of need, until its queue holds <paramref name="idle"/>, so a
+    /// room that is about to get busy does not load them while it runs.
+    /// </summary>
+    public void Warm(BattleType t, string path, int idle)
+    {
+        if (t == BattleType.None) return;
+        if (!bPool.TryGetValue(t, out var queue)) bPool[t] = queue = new Queue<BattleBase>();
+        while (queue.Count < idle)
+        {
+            var go = ResMgr.Load<GameObject>(path, true, pool.Transform);
+            if (go?.GetComponent<BattleBase>() is not { } b)
+            {
+                go?.Destroy();
+                return;
+            }
+            go.Tag = "Battle";
+            LoadedCount++;
+            b.Type = t;
+            go.SetActive(false);
+            queue.Enqueue(b);
+        }
+    }
+
     /// <summary>Back to its queue (once) and hidden.</summary>
     public void Recovery(BattleBase? b)
     {

@@ -222,6 +222,7 @@ public sealed class GameOverUI : UIBase
                 AddCell(id, count, false);
             }
         }
+        LayOutCells();
         if (equip && pay)
         {
             d.IsEquipOpen = true;
@@ -229,9 +230,48 @@ public sealed class GameOverUI : UIBase
         }
     }
 
+    /// <summary>Cell centres at most this far apart (a cell is 112 wide).</summary>
+    public const float CellPitch = 130f;
+
+    /// <summary>The spacing of <paramref name="n"/> cells in a list box of <paramref name="box"/>: the
+    /// widest, up to <see cref="CellPitch"/>, at which they all fit in whole rows and columns.</summary>
+    public static float FitPitch(int n, Vector2 box)
+    {
+        for (float p = CellPitch; p > 20f; p -= 1f)
+            if ((int)(box.X / p) * (int)(box.Y / p) >= n) return p;
+        return 20f;
+    }
+
+    /// <summary>Cell <paramref name="index"/> of <paramref name="n"/> at spacing <paramref name="pitch"/>:
+    /// rows from the top of the box down, each row centred.</summary>
+    public static Vector2 CellAt(int index, int n, float pitch, Vector2 box)
+    {
+        int cols = Math.Max(1, (int)(box.X / pitch));
+        int row = index / cols, col = index % cols;
+        int inRow = Math.Min(cols, n - row * cols);
+        return new Vector2((col - (inRow - 1) / 2f) * pitch, box.Y / 2f - pitch / 2f - row * pitch);
+    }
+
+    /// <summary>Places the reward cells in the list's box, smaller when more come than fit at full size, so
+    /// a long run's loot stays on the card.</summary>
+    void LayOutCells()
+    {
+        if (Reward?.GetComponent<RectTransform>() is not { } box) return;
+        int n = Reward.ChildCount;
+        float pitch = FitPitch(n, box.SizeDelta);
+        float scale = MathF.Min(1f, pitch / CellPitch);
+        for (int i = 0; i < n; i++)
+        {
+            var t = Reward.GetChild(i);
+            var at = CellAt(i, n, pitch, box.SizeDelta);
+            t.LocalPosition = new Vector3(at.X, at.Y, 0f);
+            t.LocalScale = new Vector3(scale, scale, 1f);
+        }
+    }
+
     static readonly int GoldId = int.Parse(CommonSrc.GoldItemID, CultureInfo.InvariantCulture);
 
-    /// <summary>One cell of the reward list: the bag's item cell ("UI/GridItem"), four to a row. Gold and
+    /// <summary>One cell of the reward list: the bag's item cell ("UI/GridItem"), placed by <see cref="LayOutCells"/>. Gold and
     /// materials show as items with their count, a piece of equipment as its equipment at level 1. The
     /// cells take no taps, so a tap on one closes the summary like a tap anywhere else.</summary>
     void AddCell(int id, int count, bool equip)
@@ -239,8 +279,7 @@ public sealed class GameOverUI : UIBase
         int index = Cells.Count;
         Cells.Add((id, count, equip));
         if (Reward is null) return;
-        var at = new Vector3((index % 4 - 1.5f) * 130f, -(index / 4) * 130f + 60f, 0f);
-        var cell = GridItemUI.Create(Reward, at);
+        var cell = GridItemUI.Create(Reward, Vector3.Zero);
         if (cell is null) return;
         cell.GameObject.Name = "Item" + index.ToString(CultureInfo.InvariantCulture);
         if (equip)

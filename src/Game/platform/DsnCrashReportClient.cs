@@ -10,14 +10,14 @@ namespace Thumbstrike.Game;
 /// exception hooks, sessions, process-exit flush) are left out: the game's log decides what is reported,
 /// and the game flushes at exit and after an uncaught exception.
 /// </summary>
-public sealed class SentryCrashReportClient : ICrashReportClient
+public sealed class DsnCrashReportClient : ICrashReportClient
 {
     readonly SentryOptions _options;
     readonly SentryClient _client;
 
     /// <param name="dsn">Checked with <see cref="ServiceAddress.Dsn"/>.</param>
     /// <param name="handler">The HTTP handler to send through (tests); null for the platform's.</param>
-    public SentryCrashReportClient(Uri dsn, string release, Func<HttpMessageHandler>? handler = null)
+    public DsnCrashReportClient(Uri dsn, string release, Func<HttpMessageHandler>? handler = null)
     {
         _options = new SentryOptions
         {
