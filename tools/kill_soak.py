@@ -136,8 +136,9 @@ def main():
     for kill in range(1, args.kills + 1):
         # The career's clock runs with its frames. A new start goes on from the clock of the last save plus
         # a while away, as a player who comes back later: power recovers meanwhile, and the career goes on.
-        # Now and then the clock is set back instead; the game must not wait out the hours it went back
-        # (a career that finds no power for three game hours ends by itself, which is a failure here).
+        # Now and then the clock is set back instead, as a player's clock moved back: the game goes on
+        # recovering power from the clock's new time rather than waiting out the hours it went back, so
+        # the career goes on (the runs finished in the closing report show it).
         if clock:
             back = rnd.random() < args.back
             clock = later(clock, -rnd.uniform(0, 4 * 3600) if back else rnd.uniform(0, args.away * 60))

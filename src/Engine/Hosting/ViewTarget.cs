@@ -30,13 +30,17 @@ internal sealed class ViewTarget : IDisposable
     public void Begin() => Raylib.BeginTextureMode(_rt);
     public void End() => Raylib.EndTextureMode();
 
-    /// <summary>Writes the target as PNG. False (logged) when there is nothing or the write fails.</summary>
+    /// <summary>Writes the target as an opaque PNG, exactly as the window shows it. False (logged) when
+    /// there is nothing or the write fails.</summary>
     public bool Save(string file)
     {
         if (!_has) { Log.Error($"screenshot {file}: nothing has been drawn"); return false; }
         var full = Path.GetFullPath(file);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var img = Raylib.LoadImageFromTexture(_rt.Texture);
+        // The window shows the view's colours as drawn, without its alpha (below one wherever something
+        // translucent was drawn): a picture that kept it would look paler than the game in a viewer.
+        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
         Raylib.ImageFlipVertical(ref img);
         bool ok = Raylib.ExportImage(img, full);
         Raylib.UnloadImage(img);

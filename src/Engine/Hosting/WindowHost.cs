@@ -187,7 +187,14 @@ public sealed class WindowHost : Host
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         var src = new Rectangle(0, 0, _target.Width, -_target.Height);
         var dst = new Rectangle(_box.X, _box.Y, _box.Width, _box.Height);
+        // The view is an opaque picture: its colours are shown as drawn. Blended, the alpha that
+        // translucent drawing leaves in the image (below one wherever smoke, veils or glows were drawn)
+        // would darken those places toward the black bars.
+        Gfx.FlushBatch();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Gfx.FlushBatch();
+        Rlgl.EnableColorBlend();
         Raylib.EndDrawing();
         // The pointer turns into a hand over whatever it can press.
         bool hand = UINavigation.Hovered is not null;

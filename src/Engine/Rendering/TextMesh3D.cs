@@ -43,7 +43,7 @@ public sealed class TextMesh3D : Renderer
         float ox = -_layout.Width * hx, oy = -_layout.Height * vy;
         float ascent = MathF.Floor(font.Ascent(atlas.Pixels)) * k;
         var m = Matrix4x4.CreateScale(CharacterSize) * Transform.LocalToWorld;
-        var tex = atlas.Font.Texture;
+        var tex = atlas.Texture;
         RenderStats.Batch(tex.Id, DrawMode.Quads, _layout.Glyphs.Count * 2);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);

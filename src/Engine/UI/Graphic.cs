@@ -12,13 +12,16 @@ public readonly struct UIDrawArgs
     /// <summary>Turn about the pivot in degrees (counter-clockwise on screen).</summary>
     public readonly float Rotation;
     public readonly Vector2 Pivot;
+    /// <summary>Product of the local scales of this object and every parent: the box is its own size times this.</summary>
+    public readonly Vector2 Scale;
 
-    internal UIDrawArgs(Rect rect, float alpha, float rotation, Vector2 pivot)
+    internal UIDrawArgs(Rect rect, float alpha, float rotation, Vector2 pivot, Vector2 scale)
     {
         Rect = rect;
         Alpha = alpha;
         Rotation = rotation;
         Pivot = pivot;
+        Scale = scale;
     }
 
     /// <summary>The box in view pixels (top-left origin, y down).</summary>

@@ -43,10 +43,23 @@ public sealed class Text : Graphic
     public TextLayout Refresh()
     {
         var rt = GetComponent<RectTransform>();
-        var box = rt is null ? new Vector2(10000, 10000) : rt.WorldRect.Size;
-        Ensure(box);
+        if (rt is null) Ensure(new Vector2(10000, 10000));
+        else
+        {
+            var box = RectTransform.Box(Transform, out var scale);
+            Ensure(OwnSize(box.Size, scale));
+        }
         return _layout;
     }
+
+    /// <summary>
+    /// The box before the scales of the text and its parents: the text is laid out in it and then drawn
+    /// scaled, like any other widget, so a panel that grows from small keeps its words on their lines.
+    /// </summary>
+    static Vector2 OwnSize(Vector2 scaledSize, Vector2 scale)
+        => new(MathF.Abs(scaledSize.X / scale.X), MathF.Abs(scaledSize.Y / scale.Y));
+
+    static bool Visible(Vector2 scale) => MathF.Abs(scale.X) > 1e-4f && MathF.Abs(scale.Y) > 1e-4f;
 
     /// <summary>Width and height the text would take without wrapping.</summary>
     public Vector2 PreferredSize
@@ -87,61 +100,66 @@ public sealed class Text : Graphic
 
     protected internal override void Draw(in UIDrawArgs a)
     {
-        if (!Ensure(a.Rect.Size)) return;
+        if (!Visible(a.Scale) || !Ensure(OwnSize(a.Rect.Size, a.Scale))) return;
         var font = Font ?? FontAsset.Default!;
         float alpha = a.Alpha * (TintSource is { } s && Exists(s) ? s.CurrentTint.A : 1f);
         if (alpha <= 0.001f) return;
         var v = a.ViewRect;
-        float bold = MathF.Max(0f, Bold) * Canvas.Scale;
+        var scale = new Vector2(MathF.Abs(a.Scale.X), MathF.Abs(a.Scale.Y)) * Canvas.Scale;
+        float bold = MathF.Max(0f, Bold) * scale.Y;
         if (OutlineWidth > 0)
         {
             // The outline rings the thickened strokes, so it keeps its width when the text is bold.
-            float o = OutlineWidth * Canvas.Scale + bold;
+            float o = OutlineWidth * scale.Y + bold;
             for (int i = 0; i < 8; i++)
             {
                 float ang = i * MathF.PI / 4f;
-                TextDraw.Draw(font, _layout, new Vector2(v.X + MathF.Cos(ang) * o, v.Y + MathF.Sin(ang) * o), Canvas.Scale, alpha, OutlineColor);
+                TextDraw.Draw(font, _layout, new Vector2(v.X + MathF.Cos(ang) * o, v.Y + MathF.Sin(ang) * o), scale, alpha, OutlineColor);
             }
         }
         if (bold > 0)
             for (int i = 0; i < 8; i++)
             {
                 float ang = i * MathF.PI / 4f;
-                TextDraw.Draw(font, _layout, new Vector2(v.X + MathF.Cos(ang) * bold, v.Y + MathF.Sin(ang) * bold), Canvas.Scale, alpha, null);
+                TextDraw.Draw(font, _layout, new Vector2(v.X + MathF.Cos(ang) * bold, v.Y + MathF.Sin(ang) * bold), scale, alpha, null);
             }
-        TextDraw.Draw(font, _layout, new Vector2(v.X, v.Y), Canvas.Scale, alpha, null);
+        TextDraw.Draw(font, _layout, new Vector2(v.X, v.Y), scale, alpha, null);
     }
 }
 
 /// <summary>Draws laid-out text in view pixels from glyph pictures made at the drawn size.</summary>
 internal static class TextDraw
 {
-    public static void Draw(FontAsset font, TextLayout layout, Vector2 topLeft, float scale, float alpha, Color? over)
+    /// <summary>Draws the layout with its top-left at <paramref name="topLeft"/>, layout units times
+    /// <paramref name="scale"/> (view pixels per unit across and down); the glyph pictures are made for
+    /// the height, and stretched across where the two differ.</summary>
+    public static void Draw(FontAsset font, TextLayout layout, Vector2 topLeft, Vector2 scale, float alpha, Color? over)
     {
         FontAtlas? atlas = null;
-        float atlasFor = -1, ascent = 0, k = 1;
+        float atlasFor = -1, ascent = 0, k = 1, kx = 1;
         var glyphs = layout.Glyphs;
         for (int i = 0; i < glyphs.Count; i++)
         {
             var g = glyphs[i];
             if (g.Codepoint == ' ') continue;
-            float px = g.Size * scale;
+            float px = g.Size * scale.Y;
             if (px != atlasFor)
             {
                 atlas = font.Atlas(px);
                 if (atlas is null) return;
                 atlasFor = px;
                 k = px / atlas.Pixels;
+                kx = k * scale.X / scale.Y;
                 ascent = MathF.Floor(font.Ascent(atlas.Pixels)) * k;
             }
             if (!atlas!.TryGlyph(g.Codepoint, out var src, out float ox, out float oy)) continue;
             var c = over ?? g.Color;
-            float x = topLeft.X + g.X * scale + ox * k;
-            float y = topLeft.Y + g.Baseline * scale - ascent + oy * k;
-            if (k == 1f) { x = MathF.Round(x); y = MathF.Round(y); }
-            var dst = new Rectangle(x, y, src.Width * k, src.Height * k);
-            RenderStats.Batch(atlas.Font.Texture.Id, DrawMode.Quads, 2);
-            Raylib.DrawTexturePro(atlas.Font.Texture, src, dst, Vector2.Zero, 0f, Gfx.Rl(c, alpha));
+            float x = topLeft.X + g.X * scale.X + ox * kx;
+            float y = topLeft.Y + g.Baseline * scale.Y - ascent + oy * k;
+            if (k == 1f && kx == 1f) { x = MathF.Round(x); y = MathF.Round(y); }
+            var dst = new Rectangle(x, y, src.Width * kx, src.Height * k);
+            RenderStats.Batch(atlas.Texture.Id, DrawMode.Quads, 2);
+            Raylib.DrawTexturePro(atlas.Texture, src, dst, Vector2.Zero, 0f, Gfx.Rl(c, alpha));
         }
     }
 }

@@ -110,7 +110,7 @@ internal static class UIWorld
             {
                 if (alpha > 0.001f)
                 {
-                    try { graphic.Draw(new UIDrawArgs(rect, alpha, rotation, pivot)); }
+                    try { graphic.Draw(new UIDrawArgs(rect, alpha, rotation, pivot, scale)); }
                     catch (Exception e) { Log.Exception(e, $"drawing {graphic}"); graphic.Enabled = false; }
                 }
             }

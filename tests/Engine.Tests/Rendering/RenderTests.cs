@@ -77,6 +77,38 @@ public sealed class RenderTests : IDisposable
     }
 
     [Fact]
+    public void A_screenshot_is_opaque_and_shows_translucent_things_as_the_window_does()
+    {
+        Assert.SkipUnless(HeadlessHost.DisplayAvailable, "no display: set DISPLAY to an X server (Xvfb will do) to run the drawing tests");
+        var canvas = Canvas.Create();
+        // Half-white over the background (24, 28, 38), and a 60 % black dimmer over an orange panel.
+        UIBuild.Panel(canvas.Transform, "Veil", new(-200, 0), new(200, 200), new Color(1, 1, 1, 0.5f));
+        UIBuild.Panel(canvas.Transform, "Orange", new(200, 0), new(200, 200), new Color(1, 0.5f, 0));
+        UIBuild.Panel(canvas.Transform, "Dimmer", new(200, 0), new(200, 200), new Color(0, 0, 0, 0.6f));
+        _host.Step();
+        var file = Shot();
+
+        var img = Raylib.LoadImage(file);
+        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        int translucent = 0;
+        for (int y = 0; y < img.Height; y++)
+            for (int x = 0; x < img.Width; x++)
+                if (Raylib.GetImageColor(img, x, y).A != 255) translucent++;
+        Raylib.UnloadImage(img);
+        Assert.Equal(0, translucent);
+
+        // As drawn (and as the window shows them): the veil at (139.5, 141.5, 146.5), the dimmed orange at
+        // (102, 51, 0); laid over black with the image's alpha (1 - a + a² where alpha a was drawn) they
+        // would be a quarter darker, and over a viewer's white paler.
+        float s = Canvas.Scale;
+        int cx = Screen.Width / 2, cy = Screen.Height / 2;
+        var veil = Pixel(file, cx - (int)(200 * s), cy);
+        var dimmed = Pixel(file, cx + (int)(200 * s), cy);
+        Assert.True(Near(veil, Color.FromBytes(140, 142, 147, 255), 3 / 255f), $"veil {veil}");
+        Assert.True(Near(dimmed, Color.FromBytes(102, 51, 0, 255), 3 / 255f), $"dimmed {dimmed}");
+    }
+
+    [Fact]
     public void Bold_text_thickens_the_fill_and_keeps_its_outline_outside_it()
     {
         Assert.SkipUnless(HeadlessHost.DisplayAvailable, "no display: set DISPLAY to an X server (Xvfb will do) to run the drawing tests");

@@ -11,11 +11,12 @@ public sealed class ScreenWorld : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "thumbstrike-screens-" + Guid.NewGuid().ToString("N"));
 
-    public ScreenWorld(bool chinese = false, int seed = 11)
+    /// <param name="render">Open a graphics context where a display exists, to draw frames (screenshots open one anyway).</param>
+    public ScreenWorld(bool chinese = false, int seed = 11, bool render = false)
     {
         GameFixture.ResetGame();
         Host = new HeadlessHost(new HostSettings { Headless = true, Paths = UserPaths.ForProfile(_dir), LogToFile = false, Seed = seed },
-            enableRendering: HeadlessHost.DisplayAvailable && !string.IsNullOrEmpty(Shots));
+            enableRendering: HeadlessHost.DisplayAvailable && (render || !string.IsNullOrEmpty(Shots)));
         GameBoot.RegisterScenes();
         GameFixture.LoadTables(Host);
         CommonSrc.Read();
