@@ -14,12 +14,16 @@ namespace Thumbstrike.Game;
 /// start of a frame into the 720 x 1280 view until the driver has finished it (a software renderer
 /// defers its rasterising, which would otherwise hide part of the cost), without the simulation step
 /// (sim-room measures that); the allocations are those of whole frames, step and drawing, and of the
-/// drawing alone. The engine's frame is counted too: draw calls, triangles and state changes. With
+/// drawing alone, counted once the room has played 15 s (its buffers and caches grow to the room's peaks
+/// meanwhile: what that takes is printed apart, as the warm-up's allocation). The engine's frame is counted too: draw calls, triangles and state changes. With
 /// --screenshot the engine's last frame is saved.
 /// </summary>
 public static class DrawRoomBench
 {
     public const int Rounds = 5, FramesPerRound = 200, Warmup = 120;
+    // The engine's warm-up: long enough for the room's effects, numbers and pieces of every kind to have
+    // shown at their peak counts, so the rounds measure steady frames.
+    public const int EngineWarmup = 900;
 
     // Waits until the driver has drawn everything submitted.
     [DllImport("libGL.so.1", EntryPoint = "glFinish")]
@@ -39,7 +43,9 @@ public static class DrawRoomBench
             Log.StandardErrorLevel = LogLevel.Warning;
             if (!BusyRoom.Enter(host, cl.Seed ?? 1)) return 1;
             void EngineFrame() { host.Step(); host.RenderFrame(); GlFinish(); }
-            for (int i = 0; i < Warmup; i++) EngineFrame();
+            long w0 = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < EngineWarmup; i++) EngineFrame();
+            double warmupKb = (GC.GetAllocatedBytesForCurrentThread() - w0) / 1024.0;
             var scene = Snapshot.Take();
             using var bare = new BareLoop(scene);
             for (int i = 0; i < Warmup; i++) bare.Frame();
@@ -83,6 +89,7 @@ public static class DrawRoomBench
             Figures.Print("draw-room.ratio", ratio, "engine/bare", "0.00");
             Figures.Print("draw-room.alloc", alloc, "B/frame", "0.0");
             Figures.Print("draw-room.alloc-draw", drawAlloc, "B/frame (drawing alone)", "0.0");
+            Figures.Print("draw-room.alloc-warmup", warmupKb, $"KB in all over the room's first {EngineWarmup} frames, step and drawing", "0.0");
             return 0;
         }
         finally
