@@ -37,7 +37,12 @@ public sealed class Image : Graphic
     protected internal override void Draw(in UIDrawArgs a)
     {
         var color = FinalColor(a.Alpha);
-        if (color.A <= 0.001f) return;
+        if (color.A <= 0.001f)
+        {
+            // A clear box with an edge (a ring, a frame, a selection outline) still draws its edge.
+            if (Sprite is null && Type != ImageType.Filled && BorderWidth > 0 && BorderColor.A * a.Alpha > 0.001f) DrawPanel(a.Rect, a, color);
+            return;
+        }
         var r = a.Rect;
         if (Type == ImageType.Filled)
         {
@@ -102,11 +107,16 @@ public sealed class Image : Graphic
         float minSide = MathF.Min(v.Width, v.Height);
         if (minSide <= 0) return;
         float roundness = radius <= 0 ? 0 : MathF.Min(1f, 2f * radius / minSide);
-        if (roundness > 0) Raylib.DrawRectangleRounded(v, roundness, 12, Gfx.Rl(color));
-        else Raylib.DrawRectangleRec(v, Gfx.Rl(color));
+        if (color.A > 0.001f)
+        {
+            if (roundness > 0) Raylib.DrawRectangleRounded(v, roundness, 12, Gfx.Rl(color));
+            else Raylib.DrawRectangleRec(v, Gfx.Rl(color));
+        }
         if (BorderWidth > 0)
         {
-            var bc = BorderColor.WithAlpha(BorderColor.A * color.A);
+            // The edge keeps its own colour's alpha (a faint fill with a solid edge is a common look),
+            // faded only with the widget's group.
+            var bc = BorderColor.WithAlpha(BorderColor.A * a.Alpha);
             float bw = BorderWidth * Canvas.Scale;
             var inner = new Rectangle(v.X + bw / 2, v.Y + bw / 2, v.Width - bw, v.Height - bw);
             float rr = roundness <= 0 ? 0 : MathF.Min(1f, 2f * MathF.Max(0, radius - bw / 2) / MathF.Max(1, MathF.Min(inner.Width, inner.Height)));

@@ -108,6 +108,28 @@ public sealed class RenderTests : IDisposable
         Assert.True(Near(dimmed, Color.FromBytes(102, 51, 0, 255), 3 / 255f), $"dimmed {dimmed}");
     }
 
+    [Theory]
+    [InlineData(0f)]     // a clear ring or frame: only its edge shows
+    [InlineData(0.25f)]  // a faint fill with a solid edge
+    public void A_box_edge_shows_in_its_own_colour_whatever_the_fill(float fillAlpha)
+    {
+        Assert.SkipUnless(HeadlessHost.DisplayAvailable, "no display: set DISPLAY to an X server (Xvfb will do) to run the drawing tests");
+        var canvas = Canvas.Create();
+        var box = UIBuild.Panel(canvas.Transform, "Ring", Vector2.Zero, new(200, 200), new Color(1, 0.8f, 0.2f, fillAlpha));
+        box.BorderWidth = 12;
+        box.BorderColor = Color.Green;
+        _host.Step();
+        var file = Shot();
+
+        float s = Canvas.Scale;
+        int cx = Screen.Width / 2, cy = Screen.Height / 2;
+        var edge = Pixel(file, cx - (int)(94 * s), cy);
+        Assert.True(Near(edge, Color.Green), $"edge {edge}");
+        // The fill is no stronger than asked: the middle stays near the background when it is clear.
+        var middle = Pixel(file, cx, cy);
+        if (fillAlpha == 0f) Assert.False(Near(middle, Color.Green) || Near(middle, new Color(1, 0.8f, 0.2f)), $"middle {middle}");
+    }
+
     [Fact]
     public void Bold_text_thickens_the_fill_and_keeps_its_outline_outside_it()
     {
