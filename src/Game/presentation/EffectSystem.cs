@@ -72,17 +72,8 @@ public sealed class EffectSystem : Component
             var c = q.Dequeue();
             if (EngineObject.Exists(c)) e = c;
         }
-        if (e is null)
-        {
-            var go = ResMgr.Load<GameObject>(Path, true, pool.Transform);
-            if (go is null)
-            {
-                Log.Error($"effect \"{Path}\" is missing");
-                return null;
-            }
-            Loaded++;
-            e = go.GetComponent<EffectBase>() ?? go.AddComponent<EffectBase>();
-        }
+        e ??= LoadNew(Path);
+        if (e is null) return null;
         e.SetProperty(t, p);
         return e;
     }
@@ -97,14 +88,24 @@ public sealed class EffectSystem : Component
         if (!bPool.TryGetValue(t, out var q)) bPool[t] = q = new Queue<EffectBase>();
         while (q.Count < idle)
         {
-            var go = ResMgr.Load<GameObject>(path, true, pool.Transform);
-            if (go is null) return;
-            Loaded++;
-            var e = go.GetComponent<EffectBase>() ?? go.AddComponent<EffectBase>();
+            if (LoadNew(path) is not { } e) return;
             e.Type = t;
-            go.SetActive(false);
+            e.GameObject.SetActive(false);
             q.Enqueue(e);
         }
+    }
+
+    /// <summary>A new effect from <paramref name="path"/> under the pool; null (logged) when the path gives none.</summary>
+    EffectBase? LoadNew(string path)
+    {
+        var go = ResMgr.Load<GameObject>(path, true, pool.Transform);
+        if (go is null)
+        {
+            Log.Error($"effect \"{path}\" is missing");
+            return null;
+        }
+        Loaded++;
+        return go.GetComponent<EffectBase>() ?? go.AddComponent<EffectBase>();
     }
 
     /// <summary>Takes a finished effect back: queued once, and hidden.</summary>

@@ -40,24 +40,8 @@ public sealed class BattleSystem : Component
             var c = queue.Dequeue();
             if (EngineObject.Exists(c)) b = c;
         }
-        if (b is null)
-        {
-            var go = ResMgr.Load<GameObject>(Path, true, pool.Transform);
-            if (go is null)
-            {
-                Log.Error($"projectile \"{Path}\" is missing");
-                return null;
-            }
-            go.Tag = "Battle";
-            b = go.GetComponent<BattleBase>();
-            if (b is null)
-            {
-                Log.Error($"projectile \"{Path}\" has no projectile component");
-                go.Destroy();
-                return null;
-            }
-            LoadedCount++;
-        }
+        b ??= LoadNew(Path);
+        if (b is null) return null;
         b.SetProperty(t, p, q, e);
         b.GameObject.SetActive(true);
         foreach (var c in b.Colliders) c.ResetPath();
@@ -74,18 +58,32 @@ public sealed class BattleSystem : Component
         if (!bPool.TryGetValue(t, out var queue)) bPool[t] = queue = new Queue<BattleBase>();
         while (queue.Count < idle)
         {
-            var go = ResMgr.Load<GameObject>(path, true, pool.Transform);
-            if (go?.GetComponent<BattleBase>() is not { } b)
-            {
-                go?.Destroy();
-                return;
-            }
-            go.Tag = "Battle";
-            LoadedCount++;
+            if (LoadNew(path) is not { } b) return;
             b.Type = t;
-            go.SetActive(false);
+            b.GameObject.SetActive(false);
             queue.Enqueue(b);
         }
+    }
+
+    /// <summary>A new projectile from <paramref name="path"/> under the pool, tagged "Battle"; null (logged) when the path gives none.</summary>
+    BattleBase? LoadNew(string path)
+    {
+        var go = ResMgr.Load<GameObject>(path, true, pool.Transform);
+        if (go is null)
+        {
+            Log.Error($"projectile \"{path}\" is missing");
+            return null;
+        }
+        go.Tag = "Battle";
+        var b = go.GetComponent<BattleBase>();
+        if (b is null)
+        {
+            Log.Error($"projectile \"{path}\" has no projectile component");
+            go.Destroy();
+            return null;
+        }
+        LoadedCount++;
+        return b;
     }
 
     /// <summary>Back to its queue (once) and hidden.</summary>
