@@ -13,6 +13,8 @@ public abstract class Component : EngineObject
     bool _enabled = true;
     internal bool Awoken;
     internal bool Started;
+    /// <summary>In the queue of components waiting for their Start.</summary>
+    internal bool InStartQueue;
     internal bool Live;
     internal ComponentHooks Hooks = null!;
     /// <summary>Where the component sits in the frame's update and late-update lists (-1: not in it).</summary>

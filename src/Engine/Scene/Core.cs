@@ -61,6 +61,7 @@ public static class Core
         Resetting?.Invoke();
         foreach (var c in s_updaters) if (c is not null) c.UpdateSlot = -1;
         foreach (var c in s_lateUpdaters) if (c is not null) c.LateSlot = -1;
+        foreach (var c in s_startQueue) c.InStartQueue = false;
         s_updaters = new(); s_lateUpdaters = new(); s_startQueue = new(); s_destroyQueue = new(); s_batch = new();
         s_inBatch.Clear();
         s_batchDepth = 0;
@@ -103,7 +104,18 @@ public static class Core
             c.Started = true;
             Call(c, Hook.Start);
         }
-        s_startQueue.RemoveAll(static c => c.Started || c.IsDestroyed);
+        // What started, was destroyed or stopped being live leaves the queue; one that goes live again
+        // before its Start joins it anew. Pools hold thousands of objects made live once and then put
+        // away, and the queue is walked every frame.
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(s_startQueue);
+        int w = 0;
+        for (int r = 0; r < span.Length; r++)
+        {
+            var c = span[r];
+            if (c.Started || c.IsDestroyed || !c.Live) { c.InStartQueue = false; continue; }
+            span[w++] = c;
+        }
+        s_startQueue.RemoveRange(w, s_startQueue.Count - w);
     }
 
     static void RunList(List<Component?> list, bool late)
@@ -188,7 +200,7 @@ public static class Core
 
     static void Register(Component c)
     {
-        if (!c.Started) s_startQueue.Add(c);
+        if (!c.Started && !c.InStartQueue) { c.InStartQueue = true; s_startQueue.Add(c); }
         if (c.Hooks.Update && c.UpdateSlot < 0) { c.UpdateSlot = s_updaters.Count; s_updaters.Add(c); }
         if (c.Hooks.LateUpdate && c.LateSlot < 0) { c.LateSlot = s_lateUpdaters.Count; s_lateUpdaters.Add(c); }
     }

@@ -91,6 +91,30 @@ public sealed class SceneLifecycleTests : IDisposable
         Assert.Equal(["late.Awake", "late.OnEnable", "late.Start", "late.Update", "late.LateUpdate"], Probe.Journal);
     }
 
+
+    [Fact]
+    public void A_component_put_away_before_its_start_starts_once_when_it_is_next_shown_and_waits_nowhere_meanwhile()
+    {
+        // A pool makes its objects and hides them at once; they wait for Start without being walked each frame.
+        Probe.Journal = new();
+        var pooled = new GameObject("pooled");
+        var p = AddProbe(pooled, "p");
+        pooled.SetActive(false);
+        var first = new GameObject("first");
+        AddProbe(first, "f");
+        _t.Step(3);
+        Assert.False(p.InStartQueue);
+        Assert.DoesNotContain("p.Start", Probe.Journal);
+
+        Probe.Journal.Clear();
+        pooled.SetActive(true);
+        pooled.SetActive(false);
+        pooled.SetActive(true); // shown, hidden and shown again within one frame: one Start
+        _t.Step(2);
+        Assert.Equal(["p.OnEnable", "p.OnDisable", "p.OnEnable", "p.Start", "p.Update", "p.LateUpdate", "p.Update", "p.LateUpdate"],
+            Probe.Journal.Where(e => e.StartsWith("p.")).ToList());
+        Assert.False(p.InStartQueue);
+    }
     sealed class Spawner : Component
     {
         bool _done;
