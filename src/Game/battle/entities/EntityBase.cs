@@ -55,16 +55,22 @@ public abstract partial class EntityBase : Component
     public bool IsDead => Attr.Hp <= 0;
     public GameObject Obj => GameObject;
 
+    Transform? _transform;
+
+    /// <summary>The entity's transform, kept at hand (every frame reads it many times over: movement,
+    /// facing, the target choice) rather than found through the game object each time.</summary>
+    Transform Tf => _transform ??= Transform;
+
     public Vector3 Position
     {
-        get => Transform.Position;
-        set => Transform.Position = value;
+        get => Tf.Position;
+        set => Tf.Position = value;
     }
 
     public Quaternion Rotation
     {
-        get => Transform.Rotation;
-        set => Transform.Rotation = value;
+        get => Tf.Rotation;
+        set => Tf.Rotation = value;
     }
 
     /// <summary>The camera shake of a critical hit (set by the game's wiring).</summary>
