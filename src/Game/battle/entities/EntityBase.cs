@@ -59,7 +59,7 @@ public abstract partial class EntityBase : Component
 
     /// <summary>The entity's transform, kept at hand (every frame reads it many times over: movement,
     /// facing, the target choice) rather than found through the game object each time.</summary>
-    Transform Tf => _transform ??= Transform;
+    internal Transform Tf => _transform ??= Transform;
 
     public Vector3 Position
     {
