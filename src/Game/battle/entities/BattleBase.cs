@@ -30,12 +30,6 @@ public class BattleBase : Component
     /// <summary>The projectile's own shapes (so a reused one forgets its old path).</summary>
     [NotSerialized] public List<Collider> Colliders = new();
 
-    Transform? _transform;
-
-    /// <summary>The projectile's transform, kept at hand: the flight reads and moves it every frame, and
-    /// going through the game object for it would touch one more object of thousands each time.</summary>
-    protected Transform Tf => _transform ??= Transform;
-
     /// <summary>The streak every shot of this kind draws, and the flame a fire arrow streams (both optional).</summary>
     ParticleSystem? _trail, _fireTrail;
 
@@ -114,9 +108,8 @@ public class BattleBase : Component
     protected virtual void OnUpdate()
     {
         if (!IsShoot) return;
-        var t = Tf;
-        t.Position += t.Forward * (Speed * GLogic.Delta);
-        var p = t.Position;
+        Transform.Position += Transform.Forward * (Speed * GLogic.Delta);
+        var p = Transform.Position;
         if (p.X < GLogic.MinX - 1f || p.X > GLogic.MaxX + 1f || p.Z < GLogic.MinZ - 1.5f || p.Z > GLogic.MaxZ + 1f)
             Recovery(false, false);
     }

@@ -26,8 +26,7 @@ public sealed class BattleParabolic : BattleBase
     protected override void OnUpdate()
     {
         if (!IsShoot) return;
-        var tf = Tf;
-        var pos = tf.Position;
+        var pos = Transform.Position;
         float d = Vector3.Distance(pos, targetPos);
         // A target at the muzzle itself: land at once (no arc can be drawn to it).
         if (distanceToTarget < 1e-3f)
@@ -43,16 +42,16 @@ public sealed class BattleParabolic : BattleBase
         // Look at the target, then lift the nose by the tilt about the shell's own right axis.
         float pitch = tilt - down;
         var fwd = flat == Vector3.Zero ? toTarget : flat * MathF.Cos(pitch) + Vector3.UnitY * MathF.Sin(pitch);
-        if (fwd != Vector3.Zero) tf.Rotation = Engine.Rotation.LookRotation(fwd);
+        if (fwd != Vector3.Zero) Transform.Rotation = Engine.Rotation.LookRotation(fwd);
         bool arrived = d < 0.5f;
-        tf.Position = pos + tf.Forward * MathF.Min(Speed * GLogic.Delta, d);
+        Transform.Position = pos + Transform.Forward * MathF.Min(Speed * GLogic.Delta, d);
         // The end of the flight is the landing, whether or not a floor was touched.
         if (arrived)
         {
             Recovery(true, false);
             return;
         }
-        var p = tf.Position;
+        var p = Transform.Position;
         if (p.X < GLogic.MinX - 1f || p.X > GLogic.MaxX + 1f) Recovery(false, false);
     }
 

@@ -55,22 +55,16 @@ public abstract partial class EntityBase : Component
     public bool IsDead => Attr.Hp <= 0;
     public GameObject Obj => GameObject;
 
-    Transform? _transform;
-
-    /// <summary>The entity's transform, kept at hand (every frame reads it many times over: movement,
-    /// facing, the target choice) rather than found through the game object each time.</summary>
-    internal Transform Tf => _transform ??= Transform;
-
     public Vector3 Position
     {
-        get => Tf.Position;
-        set => Tf.Position = value;
+        get => Transform.Position;
+        set => Transform.Position = value;
     }
 
     public Quaternion Rotation
     {
-        get => Tf.Rotation;
-        set => Tf.Rotation = value;
+        get => Transform.Rotation;
+        set => Transform.Rotation = value;
     }
 
     /// <summary>The camera shake of a critical hit (set by the game's wiring).</summary>

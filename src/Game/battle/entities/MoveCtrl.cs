@@ -134,7 +134,7 @@ public sealed class MoveCtrl : BaseCtrl, IAIMoveCtrl
         var d = MoveDirection;
         if ((p.X <= GLogic.MinX && d.X < 0f) || (p.X >= GLogic.MaxX && d.X > 0f)) d.X = 0f;
         if ((p.Z <= GLogic.MinZ && d.Z < 0f) || (p.Z >= GLogic.MaxZ && d.Z > 0f)) d.Z = 0f;
-        float r = entity.GetColliderSize() * entity.Tf.LocalScale.X - 0.08f;
+        float r = entity.GetColliderSize() * entity.Transform.LocalScale.X - 0.08f;
         // An entity without a body circle has nothing to sweep with.
         if (r > 0f && d != Vector3.Zero
             && Physics.SphereCast(p, r, d, out var hit, r + 0.05f, BattleMasks.Barrier, entity.rigidbody0))
