@@ -43,24 +43,26 @@ public static class Program
         if (cl.Replay is { } replay) return ReplayRun.Run(replay, cl, Console.Out);
         if (cl.Bench is { } bench) return Benchmarks.Run(bench, cl);
         if (cl.CheckContent) return ContentChecker.Run(cl.Content);
+        // Runs of the built-in player are headless; the picture of their last frame still needs a display.
+        bool headless = cl.Headless || cl.Autoplay && cl.Runs is not null;
+        // Without a display the windowing library would end the process; say so and how to run without one.
+        if (!headless || cl.Screenshot is not null)
+        {
+            if (Display.Problem() is { } problem)
+            {
+                Console.Error.WriteLine(headless
+                    ? $"thumbstrike: {problem}; --screenshot needs a display to draw on"
+                    : $"thumbstrike: {problem}; to run without a window, add --headless");
+                return 2;
+            }
+        }
         if (cl.Autoplay && cl.Runs is int runs)
         {
             Log.StandardErrorLevel = LogLevel.Warning;
             Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
             string replays = ReplaySession.FolderOf(UserPaths.Resolve(cl.Profile));
-            if (cl.Career) return AutoplayRuns.RunCareerHeadless(runs, cl.Seed ?? 1, cl.Content, cl.Profile, Console.Out, record, replays, clockStart: cl.CareerClock);
-            return AutoplayRuns.RunMany(runs, cl.Seed ?? 1, cl.Content, Console.Out, record: record, replayFolder: replays);
-        }
-        // Without a display the windowing library would end the process; say so and how to run without one.
-        if (!cl.Headless || cl.Screenshot is not null)
-        {
-            if (Display.Problem() is { } problem)
-            {
-                Console.Error.WriteLine(cl.Headless
-                    ? $"thumbstrike: {problem}; --screenshot needs a display to draw on"
-                    : $"thumbstrike: {problem}; to run without a window, add --headless");
-                return 2;
-            }
+            if (cl.Career) return AutoplayRuns.RunCareerHeadless(runs, cl.Seed ?? 1, cl.Content, cl.Profile, Console.Out, record, replays, clockStart: cl.CareerClock, screenshot: cl.Screenshot);
+            return AutoplayRuns.RunMany(runs, cl.Seed ?? 1, cl.Content, Console.Out, record: record, replayFolder: replays, screenshot: cl.Screenshot);
         }
         var settings = new HostSettings
         {
@@ -112,14 +114,18 @@ public static class Program
     /// run and its replay both come through here).</summary>
     public static int Play(Host host, CommandLine cl, bool started, RunRecordFile? record = null)
     {
+        // What the built-in player's verdict counts starts here, so the start-up's own errors count too.
+        if (cl.Autoplay) ExceptionCounter.Reset();
         if (cl.Scene is { } scene) DevScenes.Install(scene, host, cl.Page);
         else if (cl.Room is { } room) RoomSandbox.Install(host, room);
         else if (cl.Chapter is int chapter) QuickRun.Install(host, chapter, cl.Ply ?? 0);
         else GameBoot.Install(host);
         // The one line a normal run prints: where its full log is.
         if (started) Console.Error.WriteLine(Log.FilePath is { } logFile ? $"thumbstrike: started; the log is {logFile}" : "thumbstrike: started");
-        if (cl.Autoplay && cl.Career) return AutoplayRuns.RunCareer(host, AutoplayRuns.WindowCareerRuns, cl.Seed ?? 1, Console.Out, frameClock: host is HeadlessHost, record);
-        if (cl.Autoplay) return AutoplayRuns.RunOne(host, cl.Seed ?? 1, record);
+        // A playback is judged by whether it matches the recording, not by the run's own verdict.
+        var verdict = started ? Console.Error : TextWriter.Null;
+        if (cl.Autoplay && cl.Career) return AutoplayRuns.RunCareer(host, AutoplayRuns.WindowCareerRuns, cl.Seed ?? 1, Console.Out, frameClock: host is HeadlessHost, record, errors: verdict);
+        if (cl.Autoplay) return AutoplayRuns.RunOne(host, cl.Seed ?? 1, record, verdict);
         return host.Run();
     }
 }
