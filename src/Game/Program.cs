@@ -96,7 +96,18 @@ public static class Program
             Log.Error(e.Message);
             return 1;
         }
-        finally { ReplaySession.Stop(); }
+        finally
+        {
+            ReplaySession.Stop();
+            // The scratch copy a --chapter run played on has served its purpose (its replay holds the profile it began with).
+            if (cl.Chapter is not null) RemoveScratch(settings.Paths.ConfigDir);
+        }
+    }
+
+    static void RemoveScratch(string dir)
+    {
+        try { Directory.Delete(dir, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"cannot remove the scratch profile {dir}: {e.Message}"); }
     }
 
     /// <summary>A line on standard output for each write of the preference file, as it starts and once it
