@@ -77,14 +77,22 @@ public static class Program
         };
         try
         {
-            using Host host = settings.Headless ? new HeadlessHost(settings) : new WindowHost(settings);
-            ReplaySession.Begin(host, ReplaySession.LaunchGame, CommandLine.ReplayedArgs(args), settings.Seed.Value,
-                ReplaySession.FolderOf(UserPaths.Resolve(cl.Profile)));
-            int code = Play(host, cl, started: true, record);
-            var (summary, hash, file) = ReplaySession.End();
-            // The replay's name, summary and end hash are in the log; the terminal shows them with --verbose.
-            if (file is not null && cl.Verbose) Console.Error.WriteLine($"thumbstrike: replay {file}: summary {summary}; end hash {hash}");
-            return code;
+            // What the built-in player's verdict counts starts before the game does, so that the start-up's
+            // own errors count, and ends once the host has shut the game down.
+            ExceptionCounter.Reset();
+            int code;
+            using (Host host = settings.Headless ? new HeadlessHost(settings) : new WindowHost(settings))
+            {
+                ReplaySession.Begin(host, ReplaySession.LaunchGame, CommandLine.ReplayedArgs(args), settings.Seed.Value,
+                    ReplaySession.FolderOf(UserPaths.Resolve(cl.Profile)));
+                code = Play(host, cl, started: true, record);
+                var (summary, hash, file) = ReplaySession.End();
+                // The replay's name, summary and end hash are in the log; the terminal shows them with --verbose.
+                if (file is not null && cl.Verbose) Console.Error.WriteLine($"thumbstrike: replay {file}: summary {summary}; end hash {hash}");
+            }
+            if (!cl.Autoplay) return code;
+            int verdict = AutoplayRuns.Verdict(Console.Error);
+            return code != 0 ? code : verdict;
         }
         catch (NoDisplayException e)
         {
@@ -125,18 +133,14 @@ public static class Program
     /// run and its replay both come through here).</summary>
     public static int Play(Host host, CommandLine cl, bool started, RunRecordFile? record = null)
     {
-        // What the built-in player's verdict counts starts here, so the start-up's own errors count too.
-        if (cl.Autoplay) ExceptionCounter.Reset();
         if (cl.Scene is { } scene) DevScenes.Install(scene, host, cl.Page);
         else if (cl.Room is { } room) RoomSandbox.Install(host, room);
         else if (cl.Chapter is int chapter) QuickRun.Install(host, chapter, cl.Ply ?? 0);
         else GameBoot.Install(host);
         // The one line a normal run prints: where its full log is.
         if (started) Console.Error.WriteLine(Log.FilePath is { } logFile ? $"thumbstrike: started; the log is {logFile}" : "thumbstrike: started");
-        // A playback is judged by whether it matches the recording, not by the run's own verdict.
-        var verdict = started ? Console.Error : TextWriter.Null;
-        if (cl.Autoplay && cl.Career) return AutoplayRuns.RunCareer(host, AutoplayRuns.WindowCareerRuns, cl.Seed ?? 1, Console.Out, frameClock: host is HeadlessHost, record, errors: verdict);
-        if (cl.Autoplay) return AutoplayRuns.RunOne(host, cl.Seed ?? 1, record, verdict);
+        if (cl.Autoplay && cl.Career) return AutoplayRuns.RunCareer(host, AutoplayRuns.WindowCareerRuns, cl.Seed ?? 1, Console.Out, frameClock: host is HeadlessHost, record);
+        if (cl.Autoplay) return AutoplayRuns.RunOne(host, cl.Seed ?? 1, record);
         return host.Run();
     }
 }

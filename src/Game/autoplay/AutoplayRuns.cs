@@ -80,7 +80,7 @@ public static class AutoplayRuns
     }
 
     /// <summary>
-    /// The exit code of autoplay that has played to its end: 1 when an error was logged since
+    /// The exit code of autoplay that has played to its end and shut down: 1 when an error was logged since
     /// <see cref="ExceptionCounter.Reset"/> (content the game refused or skipped, an exception, a picture
     /// it could not save), said in one line on <paramref name="errors"/>; else 0. The game plays on after
     /// most errors, as it does for a player, so the run's end alone does not say it went well.
@@ -97,10 +97,10 @@ public static class AutoplayRuns
 
     /// <summary>
     /// One run in the host the program made: the bot plays until the run ends (then a short while for
-    /// the summary) and the program stops, or until the frame limit or the window closes. Errors count
-    /// from the last <see cref="ExceptionCounter.Reset"/>, which the caller makes before the game starts.
+    /// the summary) and the program stops, or until the frame limit or the window closes. Returns the
+    /// host's exit code; the caller gives the <see cref="Verdict"/> once the host is shut down.
     /// </summary>
-    public static int RunOne(Host host, int seed, RunRecordFile? record = null, TextWriter? errors = null)
+    public static int RunOne(Host host, int seed, RunRecordFile? record = null)
     {
         var bot = Attach(host, seed);
         bot.Stats.Record.Listen();
@@ -126,8 +126,7 @@ public static class AutoplayRuns
             Console.WriteLine(ReplaySession.Summary = Line(seed, bot.Stats, judge.Revives));
             WriteRecord(record, "one", 1, seed, bot.Stats, judge.Revives);
         }
-        int verdict = Verdict(errors ?? Console.Error);
-        return code != 0 ? code : verdict;
+        return code;
     }
 
     /// <summary>A career in which no run starts for this long after the last one gives up (game seconds).</summary>
@@ -145,10 +144,10 @@ public static class AutoplayRuns
     /// through the home screen (the bot collects reachable level rewards, moves on to the furthest chapter
     /// and starts each run). With <paramref name="frameClock"/> the wall clock runs with the frames, so a
     /// run that finds too little power waits for it in game time. A line per run, then the profile's figures.
-    /// Errors count from the last <see cref="ExceptionCounter.Reset"/>, which the caller makes before the game starts.
+    /// Returns 1 when the host failed or fewer runs were played than asked; the caller gives the
+    /// <see cref="Verdict"/> on what was logged once the host is shut down.
     /// </summary>
-    public static int RunCareer(Host host, int runs, int seed, TextWriter output, bool frameClock, RunRecordFile? record = null, DateTime? clockStart = null,
-        TextWriter? errors = null)
+    public static int RunCareer(Host host, int runs, int seed, TextWriter output, bool frameClock, RunRecordFile? record = null, DateTime? clockStart = null)
     {
         var start = clockStart ?? CareerClockStart;
         GearTaps.Reset();
@@ -208,8 +207,7 @@ public static class AutoplayRuns
         };
         int code = host.Run();
         output.WriteLine(ReplaySession.Summary = ProfileLine(done));
-        int verdict = Verdict(errors ?? Console.Error);
-        return code != 0 ? code : done < runs ? 1 : verdict;
+        return code != 0 ? code : done < runs ? 1 : 0;
     }
 
     /// <summary>What the profile holds after a career.</summary>
@@ -233,9 +231,10 @@ public static class AutoplayRuns
 
     /// <summary>A headless career on <paramref name="profileDir"/> (kept), or on a temporary profile (removed).
     /// Its replay goes to <paramref name="replayFolder"/>; with <paramref name="replay"/> it plays that back instead.
-    /// With <paramref name="screenshot"/> its last frame (home, after the last run) is saved there as a PNG.</summary>
+    /// With <paramref name="screenshot"/> its last frame (home, after the last run) is saved there as a PNG.
+    /// Returns 1 when the career fell short or logged an error (the <see cref="Verdict"/>, on <paramref name="errorOutput"/>).</summary>
     public static int RunCareerHeadless(int runs, int seed, string? contentDir, string? profileDir, TextWriter output, RunRecordFile? record = null,
-        string? replayFolder = null, ReplayFile? replay = null, DateTime? clockStart = null, string? screenshot = null)
+        string? replayFolder = null, ReplayFile? replay = null, DateTime? clockStart = null, string? screenshot = null, TextWriter? errorOutput = null)
     {
         var dir = profileDir ?? Path.Combine(Path.GetTempPath(), "thumbstrike-career-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         ResetGame();
@@ -249,14 +248,16 @@ public static class AutoplayRuns
             if (replay is not null) ReplaySession.BeginPlayback(host, replay);
             else ReplaySession.Begin(host, ReplaySession.LaunchCareer, [runs.ToString(CultureInfo.InvariantCulture)], seed, replayFolder, "-career");
             GameBoot.Install(host);
-            // A playback is judged by whether it matches the recording, not by the run's own verdict.
-            code = RunCareer(host, runs, seed, output, frameClock: true, record, clockStart, errors: replay is null ? null : TextWriter.Null);
+            code = RunCareer(host, runs, seed, output, frameClock: true, record, clockStart);
             ReplaySession.End();
         }
         CrashReportSetup.Uninstall();
         ResetGame();
         if (profileDir is null) try { Directory.Delete(dir, true); } catch (IOException) { }
-        return code;
+        // A playback is judged by whether it matches the recording, not by the run's own verdict.
+        if (replay is not null) return code;
+        int verdict = Verdict(errorOutput ?? Console.Error);
+        return code != 0 ? code : verdict;
     }
 
     /// <summary>Finishes a run's record and writes its line, when the runs are recorded.</summary>
