@@ -32,5 +32,5 @@ for ((first = 1; first <= n; first += 10)); do
     else parted=$((parted + 1)); echo "parted: $(basename "${out%.out}")"; cat "$out"; fi
   done
 done
-echo "replay check: $((matched + parted)) replays, $matched matched, $parted parted; $failed batches of runs logged errors"
+echo "replay check: $((matched + parted)) replays, $matched matched, $parted parted; batches of runs that logged errors: $failed"
 [ "$parted" -eq 0 ] && [ "$failed" -eq 0 ]
