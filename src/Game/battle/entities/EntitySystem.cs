@@ -224,8 +224,9 @@ public sealed class EntitySystem
     public void SortMonsterDis()
     {
         if (!EngineObject.Exists(Hero)) return;
-        var c = HeroCenter;
         int n = monsters.Count;
+        if (n < 2) return;
+        var c = HeroCenter;
         if (_distances.Length < n) _distances = new float[Math.Max(n, _distances.Length * 2)];
         for (int i = 0; i < n; i++) _distances[i] = Vector3.Distance(monsters[i].Position, c);
         _byDistance.Sort(monsters, _distances.AsSpan(0, n));
