@@ -56,11 +56,20 @@ public sealed class Camera : Component
     {
         get
         {
-            var m = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
-            Matrix4x4.Invert(m, out var inv);
-            return inv;
+            // Kept until the camera moves: every health bar and floating text asks for it every frame.
+            long version = Transform.Version;
+            if (version != _worldToCameraVersion)
+            {
+                var m = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
+                Matrix4x4.Invert(m, out _worldToCamera);
+                _worldToCameraVersion = version;
+            }
+            return _worldToCamera;
         }
     }
+
+    Matrix4x4 _worldToCamera;
+    long _worldToCameraVersion = -1;
 
     // ---- conversions ------------------------------------------------------------------------
 

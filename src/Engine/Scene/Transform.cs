@@ -16,6 +16,9 @@ public sealed class Transform
     Quaternion _worldRotation = Quaternion.Identity;
     /// <summary>The version the cached world values were computed at (0: never computed).</summary>
     long _worldStamp;
+    Matrix4x4 _worldToLocal;
+    /// <summary>The version <see cref="_worldToLocal"/> was inverted at (0: never).</summary>
+    long _inverseStamp;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -72,9 +75,20 @@ public sealed class Transform
         get { Refresh(); return _localToWorld; }
     }
 
+    /// <summary>The inverse of <see cref="LocalToWorld"/>, kept until the transform next moves (setting a
+    /// child's world position reads it, and a shot's holder is set every frame).</summary>
     public Matrix4x4 WorldToLocal
     {
-        get { Matrix4x4.Invert(LocalToWorld, out var inv); return inv; }
+        get
+        {
+            long version = Refresh();
+            if (_inverseStamp != version)
+            {
+                Matrix4x4.Invert(_localToWorld, out _worldToLocal);
+                _inverseStamp = version;
+            }
+            return _worldToLocal;
+        }
     }
 
     public Vector3 Position

@@ -54,6 +54,9 @@ public sealed class TransformTests : IDisposable
                     var n = nodes[i];
                     var m = n.LocalToWorld;
                     Assert.True(Near(Expected(n), m), $"step {step}: {n.Name} has a stale world matrix");
+                    // The kept inverse is the inverse of the world matrix read now (setting a child's world position uses it).
+                    Matrix4x4.Invert(m, out var inverse);
+                    Assert.Equal(inverse, n.WorldToLocal);
                     // The same version means nothing moved: the world matrix is the one read with it.
                     if (n.Version == lastVersion[i]) Assert.Equal(lastMatrix[i], m);
                     lastVersion[i] = n.Version;

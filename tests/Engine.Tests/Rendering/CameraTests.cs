@@ -55,6 +55,22 @@ public sealed class CameraTests : IDisposable
         Assert.Equal(p, ground, new Vec3Near(1e-3f));
     }
 
+    [Fact]
+    public void A_moved_camera_and_a_moved_holder_above_it_are_seen_at_once()
+    {
+        // The world-to-camera matrix is kept between frames; moving the camera, or what it is held by, renews it.
+        var p = new Vector3(1.5f, 0.5f, -2f);
+        var before = _cam.WorldToViewportPoint(p);
+        _cam.Transform.Position += new Vector3(1, 0, 0);
+        Assert.Equal(before.X - 1f / (2f * 8f * Camera.Aspect), _cam.WorldToViewportPoint(p).X, 4);
+        var holder = new GameObject("Rig");
+        _cam.Transform.SetParent(holder.Transform);
+        var held = _cam.WorldToViewportPoint(p);
+        holder.Transform.Position += new Vector3(-1, 0, 0);
+        Assert.Equal(before.X, _cam.WorldToViewportPoint(p).X, 4);
+        Assert.NotEqual(held.X, _cam.WorldToViewportPoint(p).X);
+    }
+
     sealed class Vec3Near(float eps) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= eps;
