@@ -49,7 +49,7 @@ public sealed class ParticleSystem : Renderer
 
     public event Action<ParticleSystem>? Stopped;
 
-    struct Particle
+    internal struct Particle
     {
         public Vector3 Position, Velocity;
         public float Age, Life, Size;
@@ -64,6 +64,8 @@ public sealed class ParticleSystem : Renderer
     static Texture? s_dot;
 
     public int ParticleCount => _count;
+    /// <summary>The live particles, in their order in the pool.</summary>
+    internal ReadOnlySpan<Particle> Particles => _pool.AsSpan(0, _count);
     public bool IsPlaying => _playing;
     public bool IsEmitting => _emitting;
 
