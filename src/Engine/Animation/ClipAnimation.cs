@@ -49,7 +49,7 @@ public sealed class AnimationState
 /// clip alone; <see cref="CrossFade"/> blends to it over a time; a state's speed may be negative, and a
 /// clip played backwards starts from its end. A clip that plays once holds its last pose and stops.
 /// </summary>
-public sealed class ClipAnimation : Component
+public sealed class ClipAnimation : Component, IRunOrdered<ClipAnimation>
 {
     public List<AnimationClip> Clips = new();
     /// <summary>Clip played when the object starts (empty: none).</summary>
@@ -72,6 +72,7 @@ public sealed class ClipAnimation : Component
         for (int i = 0; i < Clips.Count; i++) bindings[i] = new ClipBinding(Transform, Clips[i], _mixer);
         _states.EnsureCapacity(Clips.Count);
         for (int i = 0; i < Clips.Count; i++) _states.Add(new AnimationState(Clips[i], bindings[i]));
+        _firstState = _states.Count > 0 ? _states[0] : null;
     }
 
     protected internal override void Start()
@@ -88,6 +89,7 @@ public sealed class ClipAnimation : Component
         var st = new AnimationState(clip, new ClipBinding(Transform, clip, _mixer));
         if (i >= 0) { _states[i] = st; Clips[Clips.FindIndex(c => c.Name == clip.Name)] = clip; }
         else { _states.Add(st); Clips.Add(clip); }
+        _firstState = _states[0];
     }
 
     public bool HasClip(string name) => GetState(name) is not null;
@@ -156,8 +158,31 @@ public sealed class ClipAnimation : Component
     protected internal override void Update()
     {
         if (_states.Count == 0) return;
+        FetchAhead();
         Advance(Engine.Time.DeltaTime);
     }
+
+    // ---- fetching ahead ---------------------------------------------------------------------
+    // A room of hundreds of monsters advances hundreds of these a frame. While one works it asks for the
+    // one three ahead (with the lists and mixer made just after it) and the states of the next one (made
+    // side by side when it was bound, just after their list's array).
+
+    AnimationState? _firstState;
+    ClipAnimation? _nextRun, _thirdNextRun;
+    ref ClipAnimation? IRunOrdered<ClipAnimation>.NextRun => ref _nextRun;
+    ref ClipAnimation? IRunOrdered<ClipAnimation>.ThirdNextRun => ref _thirdNextRun;
+    /// <summary>About the room a state takes in memory, its header included.</summary>
+    const int StateBytes = 96;
+
+    void FetchAhead()
+    {
+        RunOrder<ClipAnimation>.Ran(this);
+        if (!Prefetch.Supported) return;
+        if (_thirdNextRun is { } far) Prefetch.Lines(far, 0, 5);
+        if (_nextRun is { _firstState: { } first } next) Prefetch.Lines(first, -1, (next._states.Count * StateBytes + 63) / 64 + 1);
+    }
+
+    protected internal override void OnDisable() => RunOrder<ClipAnimation>.Leave(this);
 
     /// <summary>Moves every playing state on by <paramref name="dt"/> seconds and poses the children.</summary>
     public void Advance(float dt)

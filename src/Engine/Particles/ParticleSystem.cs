@@ -1,7 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics.X86;
 using Raylib_cs;
 
 namespace Thumbstrike.Engine;
@@ -23,7 +21,7 @@ public sealed class ParticleBurst
 /// <see cref="Stopped"/> fires once every particle has died and no more will come (effects go back to
 /// their pool on it); a system with child systems waits for theirs too.
 /// </summary>
-public sealed class ParticleSystem : Renderer
+public sealed class ParticleSystem : Renderer, IRunOrdered<ParticleSystem>
 {
     public float Duration = 1f;
     public bool Looping;
@@ -281,58 +279,31 @@ public sealed class ParticleSystem : Renderer
     }
 
     // ---- fetching ahead ---------------------------------------------------------------------
-    // A room full of shots runs thousands of systems a frame, each with its own state, pool and holder
-    // scattered over the heap, and each used to wait on memory in turn. Systems run in the same order
-    // frame after frame, so each one notes the system that ran next after it and the one three after,
-    // and while it works asks the processor to fetch the state of the one three ahead and the pool,
-    // holder and bursts of the next one (whose state was fetched two systems earlier, so reading where
-    // they are does not wait). A stale note costs a wasted fetch; nothing fetched changes what a system does.
+    // A room full of shots runs thousands of systems a frame. While one works it asks for the state of
+    // the system three ahead, and the pool, holder and bursts of the next one (whose state was asked for
+    // two systems earlier, so finding them does not wait).
 
-    ParticleSystem? _next, _thirdNext;
-    static ParticleSystem? s_last, s_secondLast, s_thirdLast;
+    ParticleSystem? _nextRun, _thirdNextRun;
+    ref ParticleSystem? IRunOrdered<ParticleSystem>.NextRun => ref _nextRun;
+    ref ParticleSystem? IRunOrdered<ParticleSystem>.ThirdNextRun => ref _thirdNextRun;
 
     void FetchAhead()
     {
-        if (s_last != this)
-        {
-            if (s_last is { } last && last._next != this) last._next = this;
-            if (s_thirdLast is { } third && third._thirdNext != this) third._thirdNext = this;
-            s_thirdLast = s_secondLast;
-            s_secondLast = s_last;
-            s_last = this;
-        }
-        if (!Sse.IsSupported) return;
-        if (_thirdNext is { } far) Fetch(far, 4);
-        if (_next is not { } next) return;
-        Fetch(next.Bursts, 1);
-        if (next._transform is { } t) Fetch(t, 3);
-        FetchLive(next._pool, next._count + 1);
-    }
-
-    static unsafe void Fetch(object o, int lines)
-    {
-        byte* p = (byte*)Unsafe.As<object, nint>(ref o);
-        for (int i = 0; i < lines; i++) Sse.Prefetch0(p + 64 * i);
-    }
-
-    // Nothing of the pool is read here, not even its length (that would wait on the very line being
-    // fetched): the array's header and then its particles, as far as the live ones reach. A fetch past
-    // the end of the array is harmless.
-    static unsafe void FetchLive(Particle[] pool, int count)
-    {
-        byte* start = (byte*)Unsafe.As<Particle[], nint>(ref pool);
-        byte* end = start + 2 * sizeof(nint) + sizeof(Particle) * count;
-        for (byte* p = start; p < end; p += 64) Sse.Prefetch0(p);
+        RunOrder<ParticleSystem>.Ran(this);
+        if (!Prefetch.Supported) return;
+        if (_thirdNextRun is { } far) Prefetch.Lines(far, 0, 4);
+        if (_nextRun is not { } next) return;
+        Prefetch.Lines(next.Bursts, 0, 1);
+        if (next._transform is { } t) Prefetch.Lines(t, 0, 3);
+        // Nothing of the pool is read here, not even its length (that would wait on the very line being
+        // fetched): the array's header and its particles, as far as the live ones and one more reach.
+        Prefetch.Bytes(next._pool, 2 * IntPtr.Size + Unsafe.SizeOf<Particle>() * (next._count + 1));
     }
 
     protected internal override void OnDisable()
     {
         base.OnDisable();
-        // Out of the chain, so a put-away system keeps nothing alive and is kept alive by nothing here.
-        _next = _thirdNext = null;
-        if (s_last == this) s_last = null;
-        if (s_secondLast == this) s_secondLast = null;
-        if (s_thirdLast == this) s_thirdLast = null;
+        RunOrder<ParticleSystem>.Leave(this);
     }
 
     void CheckStopped()
