@@ -7,19 +7,33 @@ public sealed class AnimationState
     {
         Clip = clip;
         Binding = binding;
+        // What a frame reads is kept here, so advancing and sampling a state touch neither the clip nor the binding.
+        Parts = binding.Parts;
+        Keys = binding.Keys;
+        Length = binding.Duration;
+        _wrap = clip.Wrap;
     }
 
     public AnimationClip Clip { get; }
     internal ClipBinding Binding { get; }
+    internal readonly ClipBinding.Part[] Parts;
+    internal readonly ClipBinding.Key[] Keys;
     public string Name => Clip.Name;
-    public float Length => Clip.Duration;
+    /// <summary>The clip's length (as it was when bound).</summary>
+    public float Length { get; }
     /// <summary>Seconds into the clip.</summary>
     public float Time;
     /// <summary>Playback rate; negative plays backwards.</summary>
     public float Speed = 1f;
     public float Weight;
     public bool Enabled;
-    public WrapMode Wrap { get => Clip.Wrap; set => Clip.Wrap = value; }
+    WrapMode _wrap;
+    /// <summary>The clip's wrap mode as it was when bound; setting it sets the clip's too.</summary>
+    public WrapMode Wrap
+    {
+        get => _wrap;
+        set { _wrap = value; Clip.Wrap = value; }
+    }
 
     public float NormalizedTime
     {
@@ -35,7 +49,7 @@ public sealed class AnimationState
 /// clip alone; <see cref="CrossFade"/> blends to it over a time; a state's speed may be negative, and a
 /// clip played backwards starts from its end. A clip that plays once holds its last pose and stops.
 /// </summary>
-public sealed class ClipAnimation : Component
+public sealed class ClipAnimation : Component, IRunOrdered<ClipAnimation>
 {
     public List<AnimationClip> Clips = new();
     /// <summary>Clip played when the object starts (empty: none).</summary>
@@ -52,7 +66,13 @@ public sealed class ClipAnimation : Component
     {
         if (_bound) return;
         _bound = true;
-        foreach (var c in Clips) _states.Add(new AnimationState(c, new ClipBinding(Transform, c)));
+        // The bindings first, then the states one after another: every frame walks all the states, and
+        // states side by side in memory come in as one run rather than one wait each.
+        var bindings = new ClipBinding[Clips.Count];
+        for (int i = 0; i < Clips.Count; i++) bindings[i] = new ClipBinding(Transform, Clips[i], _mixer);
+        _states.EnsureCapacity(Clips.Count);
+        for (int i = 0; i < Clips.Count; i++) _states.Add(new AnimationState(Clips[i], bindings[i]));
+        _firstState = _states.Count > 0 ? _states[0] : null;
     }
 
     protected internal override void Start()
@@ -66,9 +86,10 @@ public sealed class ClipAnimation : Component
     {
         Bind();
         int i = _states.FindIndex(s => s.Name == clip.Name);
-        var st = new AnimationState(clip, new ClipBinding(Transform, clip));
+        var st = new AnimationState(clip, new ClipBinding(Transform, clip, _mixer));
         if (i >= 0) { _states[i] = st; Clips[Clips.FindIndex(c => c.Name == clip.Name)] = clip; }
         else { _states.Add(st); Clips.Add(clip); }
+        _firstState = _states[0];
     }
 
     public bool HasClip(string name) => GetState(name) is not null;
@@ -137,20 +158,44 @@ public sealed class ClipAnimation : Component
     protected internal override void Update()
     {
         if (_states.Count == 0) return;
+        FetchAhead();
         Advance(Engine.Time.DeltaTime);
     }
+
+    // ---- fetching ahead ---------------------------------------------------------------------
+    // A room of hundreds of monsters advances hundreds of these a frame. While one works it asks for the
+    // one three ahead (with the lists and mixer made just after it) and the states of the next one (made
+    // side by side when it was bound, just after their list's array).
+
+    AnimationState? _firstState;
+    ClipAnimation? _nextRun, _thirdNextRun;
+    ref ClipAnimation? IRunOrdered<ClipAnimation>.NextRun => ref _nextRun;
+    ref ClipAnimation? IRunOrdered<ClipAnimation>.ThirdNextRun => ref _thirdNextRun;
+    /// <summary>About the room a state takes in memory, its header included.</summary>
+    const int StateBytes = 96;
+
+    void FetchAhead()
+    {
+        RunOrder<ClipAnimation>.Ran(this);
+        if (!Prefetch.Supported) return;
+        if (_thirdNextRun is { } far) Prefetch.Lines(far, 0, 5);
+        if (_nextRun is { _firstState: { } first } next) Prefetch.Lines(first, -1, (next._states.Count * StateBytes + 63) / 64 + 1);
+    }
+
+    protected internal override void OnDisable() => RunOrder<ClipAnimation>.Leave(this);
 
     /// <summary>Moves every playing state on by <paramref name="dt"/> seconds and poses the children.</summary>
     public void Advance(float dt)
     {
         bool any = false;
-        foreach (var s in _states)
+        for (int i = 0; i < _states.Count; i++)
         {
+            var s = _states[i];
             if (!s.Enabled) continue;
             any = true;
             s.Time += dt * s.Speed;
             float len = s.Length;
-            if (s.Clip.Wrap == WrapMode.Loop && len > 0) s.Time = Mathx.Repeat(s.Time, len);
+            if (s.Wrap == WrapMode.Loop && len > 0) s.Time = Mathx.Repeat(s.Time, len);
             else if (s.Time >= len && s.Speed > 0 || s.Time <= 0 && s.Speed < 0)
             {
                 s.Time = Mathx.Clamp(s.Time, 0, len);
@@ -176,14 +221,18 @@ public sealed class ClipAnimation : Component
     void Pose(AnimationState s, float w)
     {
         _mixer.Begin();
-        _mixer.Add(s.Clip, s.Binding, s.Time, w);
+        _mixer.Add(s.Parts, s.Keys, s.Time, w);
         _mixer.Apply();
     }
 
     void Sample()
     {
         _mixer.Begin();
-        foreach (var s in _states) if (s.Enabled) _mixer.Add(s.Clip, s.Binding, s.Time, s.Weight);
+        for (int i = 0; i < _states.Count; i++)
+        {
+            var s = _states[i];
+            if (s.Enabled) _mixer.Add(s.Parts, s.Keys, s.Time, s.Weight);
+        }
         _mixer.Apply();
     }
 }

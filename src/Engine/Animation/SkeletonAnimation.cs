@@ -20,7 +20,8 @@ public sealed class TrackEntry
     public bool Loop { get; set; }
     public float TrackTime { get; internal set; }
     public float TimeScale { get; set; } = 1f;
-    public float Duration => Clip.Duration;
+    /// <summary>The animation's length (as it was when bound).</summary>
+    public float Duration => Binding.Duration;
     /// <summary>True once an animation that does not loop has reached its end.</summary>
     public bool IsComplete { get; internal set; }
 
@@ -78,7 +79,7 @@ public sealed class SkeletonAnimation : Component
     ClipBinding Bind(AnimationClip clip)
     {
         if (_bindings.TryGetValue(clip.Name, out var b)) return b;
-        _bindings[clip.Name] = b = new ClipBinding(Transform, clip);
+        _bindings[clip.Name] = b = new ClipBinding(Transform, clip, _mixer);
         foreach (var t in b.Targets)
             if (t is not null && _seen.Add(t)) _setup.Add((t, t.LocalPosition, t.LocalRotation, t.LocalScale));
         return b;
@@ -165,7 +166,7 @@ public sealed class SkeletonAnimation : Component
         {
             if (_tracks[i] is not { } e) continue;
             _mixer.Begin();
-            _mixer.Add(e.Clip, e.Binding, e.TrackTime, 1f);
+            _mixer.Add(e.Binding.Parts, e.Binding.Keys, e.TrackTime, 1f);
             _mixer.Apply();
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace Thumbstrike.Engine;
@@ -20,7 +21,7 @@ public sealed class ParticleBurst
 /// <see cref="Stopped"/> fires once every particle has died and no more will come (effects go back to
 /// their pool on it); a system with child systems waits for theirs too.
 /// </summary>
-public sealed class ParticleSystem : Renderer
+public sealed class ParticleSystem : Renderer, IRunOrdered<ParticleSystem>
 {
     public float Duration = 1f;
     public bool Looping;
@@ -49,7 +50,7 @@ public sealed class ParticleSystem : Renderer
 
     public event Action<ParticleSystem>? Stopped;
 
-    struct Particle
+    internal struct Particle
     {
         public Vector3 Position, Velocity;
         public float Age, Life, Size;
@@ -61,9 +62,12 @@ public sealed class ParticleSystem : Renderer
     int _nextBurst;
     bool _playing, _emitting, _notified = true;
     uint _rng;
+    Transform? _transform;
     static Texture? s_dot;
 
     public int ParticleCount => _count;
+    /// <summary>The live particles, in their order in the pool.</summary>
+    internal ReadOnlySpan<Particle> Particles => _pool.AsSpan(0, _count);
     public bool IsPlaying => _playing;
     public bool IsEmitting => _emitting;
 
@@ -80,6 +84,7 @@ public sealed class ParticleSystem : Renderer
 
     protected internal override void Awake()
     {
+        _transform = Transform;
         _pool = new Particle[Math.Max(1, MaxParticles)];
         _rng = (uint)(Seed != 0 ? Seed : (int)InstanceId * 747796405 + 1);
         if (_rng == 0) _rng = 1;
@@ -134,16 +139,31 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Emits <paramref name="count"/> particles now.</summary>
     public void Emit(int count)
     {
-        var m = Transform.LocalToWorld;
-        for (int i = 0; i < count && _count < _pool.Length; i++)
+        var pool = _pool;
+        int n = _count;
+        int end = n + Math.Clamp(count, 0, Math.Max(0, pool.Length - n));
+        if (n >= end) return;
+        // The holder's matrix is read once for the whole call, and only when the particles live in the world.
+        var shape = Shape;
+        bool world = Space == SimulationSpace.World;
+        var m = world ? (_transform ??= Transform).LocalToWorld : default;
+        float radius = ShapeRadius, coneAngle = ConeAngle;
+        var speedRange = StartSpeed;
+        var lifeRange = StartLifetime;
+        var sizeRange = StartSize;
+        // The random state stays in a local for the loop; the draws and their order are those of one
+        // particle after another: direction, distance from the centre (all shapes but a point), speed,
+        // lifetime, size.
+        uint rng = _rng;
+        for (; n < end; n++)
         {
-            ref var p = ref _pool[_count++];
-            var dir = Direction();
-            var pos = Shape == EmitShape.Point ? Vector3.Zero : dir * (ShapeRadius * Rand());
-            if (Shape == EmitShape.Circle) pos = new Vector3(pos.X, 0, pos.Z);
-            float speed = Range(StartSpeed);
+            ref var p = ref pool[n];
+            var dir = Direction(shape, coneAngle, ref rng);
+            var pos = shape == EmitShape.Point ? Vector3.Zero : dir * (radius * Rand(ref rng));
+            if (shape == EmitShape.Circle) pos = new Vector3(pos.X, 0, pos.Z);
+            float speed = Range(speedRange, ref rng);
             var vel = dir * speed;
-            if (Space == SimulationSpace.World)
+            if (world)
             {
                 pos = Vector3.Transform(pos, m);
                 vel = Vector3.TransformNormal(vel, m);
@@ -151,92 +171,139 @@ public sealed class ParticleSystem : Renderer
             p.Position = pos;
             p.Velocity = vel;
             p.Age = 0;
-            p.Life = MathF.Max(0.01f, Range(StartLifetime));
-            p.Size = Range(StartSize);
+            p.Life = MathF.Max(0.01f, Range(lifeRange, ref rng));
+            p.Size = Range(sizeRange, ref rng);
         }
+        _rng = rng;
+        _count = n;
     }
 
-    Vector3 Direction()
+    static Vector3 Direction(EmitShape shape, float coneAngle, ref uint rng)
     {
-        switch (Shape)
+        switch (shape)
         {
             case EmitShape.Cone:
             {
-                float a = ConeAngle * Mathx.Deg2Rad * MathF.Sqrt(Rand());
-                float phi = Rand() * MathF.Tau;
+                float a = coneAngle * Mathx.Deg2Rad * MathF.Sqrt(Rand(ref rng));
+                float phi = Rand(ref rng) * MathF.Tau;
                 return new Vector3(MathF.Sin(a) * MathF.Cos(phi), MathF.Cos(a), MathF.Sin(a) * MathF.Sin(phi));
             }
             case EmitShape.Circle:
             {
-                float phi = Rand() * MathF.Tau;
+                float phi = Rand(ref rng) * MathF.Tau;
                 return new Vector3(MathF.Cos(phi), 0, MathF.Sin(phi));
             }
             default:
             {
-                float z = Rand() * 2 - 1, phi = Rand() * MathF.Tau, r = MathF.Sqrt(1 - z * z);
+                float z = Rand(ref rng) * 2 - 1, phi = Rand(ref rng) * MathF.Tau, r = MathF.Sqrt(1 - z * z);
                 return new Vector3(r * MathF.Cos(phi), z, r * MathF.Sin(phi));
             }
         }
     }
 
-    float Rand()
+    static float Rand(ref uint rng)
     {
-        _rng ^= _rng << 13; _rng ^= _rng >> 17; _rng ^= _rng << 5;
-        return (_rng & 0xFFFFFF) / 16777216f;
+        uint x = rng;
+        x ^= x << 13; x ^= x >> 17; x ^= x << 5;
+        rng = x;
+        return (x & 0xFFFFFF) / 16777216f;
     }
 
-    float Range(Vector2 r) => r.X + (r.Y - r.X) * Rand();
+    static float Range(Vector2 r, ref uint rng) => r.X + (r.Y - r.X) * Rand(ref rng);
 
     protected internal override void Update() => Simulate(Time.DeltaTime);
 
     /// <summary>Moves the system on by <paramref name="dt"/> seconds.</summary>
+    // Kept out of the frame loop's hook call, so a profile shows the particles' cost under their own name.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public void Simulate(float dt)
     {
         if (!_playing && _count == 0) return;
-        if (_emitting)
+        FetchAhead();
+        if (_emitting) Advance(dt);
+        if (_count > 0) Step(dt);
+        if (_playing && !_emitting && _count == 0)
         {
-            _time += dt;
-            if (_time >= 0)
-            {
-                while (_nextBurst < Bursts.Count && Bursts[_nextBurst].Time <= _time)
-                {
-                    Emit(Bursts[_nextBurst].Count);
-                    _nextBurst++;
-                }
-                if (RateOverTime > 0)
-                {
-                    _emitAccumulator += RateOverTime * MathF.Min(dt, MathF.Max(0, _time));
-                    int n = (int)_emitAccumulator;
-                    _emitAccumulator -= n;
-                    if (n > 0) Emit(n);
-                }
-                if (_time >= Duration)
-                {
-                    if (Looping) { _time -= Duration; _nextBurst = 0; }
-                    else _emitting = false;
-                }
-            }
+            _playing = false;
+            // The nearest system above waits for this one (and reports for the effect); a system on its own reports itself.
+            var above = Transform.Parent?.GameObject.GetComponentInParent<ParticleSystem>();
+            (above ?? this).CheckStopped();
         }
-        var gravity = new Vector3(0, -9.81f * GravityModifier, 0);
-        for (int i = 0; i < _count; i++)
+    }
+
+    /// <summary>Runs the system's clock: bursts that are due, then the steady rate, then the end or the next loop.</summary>
+    void Advance(float dt)
+    {
+        _time += dt;
+        if (_time < 0) return;
+        var bursts = Bursts;
+        while (_nextBurst < bursts.Count && bursts[_nextBurst].Time <= _time)
         {
-            ref var p = ref _pool[i];
+            Emit(bursts[_nextBurst].Count);
+            _nextBurst++;
+        }
+        if (RateOverTime > 0)
+        {
+            _emitAccumulator += RateOverTime * MathF.Min(dt, MathF.Max(0, _time));
+            int n = (int)_emitAccumulator;
+            _emitAccumulator -= n;
+            if (n > 0) Emit(n);
+        }
+        if (_time >= Duration)
+        {
+            if (Looping) { _time -= Duration; _nextBurst = 0; }
+            else _emitting = false;
+        }
+    }
+
+    /// <summary>Ages the live particles, moves them, and drops the dead ones (the last live one takes a dead one's place).</summary>
+    void Step(float dt)
+    {
+        var live = _pool.AsSpan(0, _count);
+        var fall = new Vector3(0, -9.81f * GravityModifier, 0) * dt;
+        int n = live.Length;
+        for (int i = 0; i < n; i++)
+        {
+            ref var p = ref live[i];
             p.Age += dt;
             if (p.Age >= p.Life)
             {
-                _pool[i] = _pool[--_count];
+                p = live[--n];
                 i--;
                 continue;
             }
-            p.Velocity += gravity * dt;
+            p.Velocity += fall;
             p.Position += p.Velocity * dt;
         }
-        if (_playing && !IsAlive(false))
-        {
-            _playing = false;
-            if (Transform.Parent?.GameObject.GetComponentInParent<ParticleSystem>() is null) CheckStopped();
-            else Transform.Parent.GameObject.GetComponentInParent<ParticleSystem>()!.CheckStopped();
-        }
+        _count = n;
+    }
+
+    // ---- fetching ahead ---------------------------------------------------------------------
+    // A room full of shots runs thousands of systems a frame. While one works it asks for the state of
+    // the system three ahead, and the pool, holder and bursts of the next one (whose state was asked for
+    // two systems earlier, so finding them does not wait).
+
+    ParticleSystem? _nextRun, _thirdNextRun;
+    ref ParticleSystem? IRunOrdered<ParticleSystem>.NextRun => ref _nextRun;
+    ref ParticleSystem? IRunOrdered<ParticleSystem>.ThirdNextRun => ref _thirdNextRun;
+
+    void FetchAhead()
+    {
+        RunOrder<ParticleSystem>.Ran(this);
+        if (!Prefetch.Supported) return;
+        if (_thirdNextRun is { } far) Prefetch.Lines(far, 0, 4);
+        if (_nextRun is not { } next) return;
+        Prefetch.Lines(next.Bursts, 0, 1);
+        if (next._transform is { } t) Prefetch.Lines(t, 0, 3);
+        // Nothing of the pool is read here, not even its length (that would wait on the very line being
+        // fetched): the array's header and its particles, as far as the live ones and one more reach.
+        Prefetch.Bytes(next._pool, 2 * IntPtr.Size + Unsafe.SizeOf<Particle>() * (next._count + 1));
+    }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        RunOrder<ParticleSystem>.Leave(this);
     }
 
     void CheckStopped()
