@@ -79,6 +79,7 @@ internal static class PhysicsWorld
         Array.Clear(s_found, 0, s_foundCount); s_foundCount = 0;
         Hash.Clear();
         s_solidHash.Clear();
+        Array.Clear(s_filed, 0, s_filedCount); s_filedCount = 0; s_hashStale = false;
         Array.Fill(Matrix, uint.MaxValue);
         s_registered = false; // the reset removes our system; the next shape or body adds it again
     }
@@ -206,13 +207,19 @@ internal static class PhysicsWorld
     /// <summary>Brings a shape's world geometry up to date with its transform and fields.</summary>
     internal static void Sync(Collider c)
     {
+        if (SyncGeometry(c) && c.WorldIndex >= 0) MarkLooseIfOutside(c);
+    }
+
+    /// <summary>Recomputes a shape's world geometry if its transform or fields changed; true when it did.</summary>
+    static bool SyncGeometry(Collider c)
+    {
         long version = c.Transform.Version;
-        if (version == c.SyncVersion && c.Center == c.SyncCenter && c.ShapeKey == c.SyncShape) return;
+        if (version == c.SyncVersion && c.Center == c.SyncCenter && c.ShapeKey == c.SyncShape) return false;
         c.ComputeGeometry();
         c.SyncVersion = version;
         c.SyncCenter = c.Center;
         c.SyncShape = c.ShapeKey;
-        if (c.WorldIndex >= 0) MarkLooseIfOutside(c);
+        return true;
     }
 
     /// <summary>Syncs every shape on the layers of a mask (queries see this frame's moves).</summary>
@@ -240,28 +247,50 @@ internal static class PhysicsWorld
         if (c.Min.X < c.HashMin.X || c.Min.Y < c.HashMin.Y || c.Max.X > c.HashMax.X || c.Max.Y > c.HashMax.Y) MarkLoose(c);
     }
 
-    static void Rebuild()
+    /// <summary>
+    /// Files a shape (just synced) in the grids: its box, grown by its path and, for moving shapes, by a
+    /// margin. The solids go into their grid at once; the grid of all shapes is built from the shapes
+    /// filed here, in this order, when a search first needs it (most frames none does).
+    /// </summary>
+    static void File(Collider c, int i)
     {
-        foreach (var c in s_loose) c.Loose = false;
-        s_loose.Clear();
-        Hash.Clear();
-        s_solidHash.Clear();
-        for (int i = 0; i < All.Count; i++)
+        var min = c.Min; var max = c.Max;
+        if (c.Swept)
         {
-            var c = All[i];
-            var min = c.Min; var max = c.Max;
-            if (c.Swept)
-            {
-                var r = new Vector2(c.R);
-                min = Vector2.Min(min, c.Prev - r);
-                max = Vector2.Max(max, c.Prev + r);
-            }
-            // Moving shapes get a margin so that small moves before the next step keep them in their cells.
-            if (c.Body is not null || c.Swept) { min -= new Vector2(MovingMargin); max += new Vector2(MovingMargin); }
-            c.HashMin = min; c.HashMax = max;
-            Hash.Insert(c, min, max);
-            if (!c.IsTrigger) s_solidHash.Insert(c, min, max);
+            var r = new Vector2(c.R);
+            min = Vector2.Min(min, c.Prev - r);
+            max = Vector2.Max(max, c.Prev + r);
         }
+        // Moving shapes get a margin so that small moves before the next step keep them in their cells.
+        if (c.Body is not null || c.Swept) { min -= new Vector2(MovingMargin); max += new Vector2(MovingMargin); }
+        c.HashMin = min; c.HashMax = max;
+        if (!c.IsTrigger) s_solidHash.Insert(c, min, max);
+        s_filed[i] = c;
+    }
+
+    /// <summary>The shapes filed at the last step, in order: what the grid of all shapes is built from.</summary>
+    static Collider[] s_filed = new Collider[256];
+    static int s_filedCount;
+    static bool s_hashStale;
+
+    /// <summary>Builds the grid of all shapes from the last step's filing, if it is not built yet.</summary>
+    static void EnsureHash()
+    {
+        if (!s_hashStale) return;
+        s_hashStale = false;
+        Hash.Clear();
+        for (int i = 0; i < s_filedCount; i++)
+        {
+            var c = s_filed[i];
+            Hash.Insert(c, c.HashMin, c.HashMax);
+        }
+    }
+
+    static SpatialHash GridOf(bool solidsOnly)
+    {
+        if (solidsOnly) return s_solidHash;
+        EnsureHash();
+        return Hash;
     }
 
     /// <summary>Side of the grid cells of both grids.</summary>
@@ -281,7 +310,7 @@ internal static class PhysicsWorld
         into.Clear();
         int stamp = ++s_stamp;
         uint m = (uint)mask;
-        var hash = solidsOnly ? s_solidHash : Hash;
+        var hash = GridOf(solidsOnly);
         if (!(hash.CellCount(min, max) <= GatherCellLimit))
         {
             for (int l = 0; l < 32; l++)
@@ -315,7 +344,7 @@ internal static class PhysicsWorld
         into.Clear();
         int stamp = ++s_stamp;
         uint m = (uint)mask;
-        var hash = solidsOnly ? s_solidHash : Hash;
+        var hash = GridOf(solidsOnly);
         var large = hash.Large;
         for (int i = 0; i < large.Count; i++) Consider(large[i], stamp, m, into);
         for (int i = 0; i < s_loose.Count; i++)
@@ -326,7 +355,7 @@ internal static class PhysicsWorld
     /// <summary>Adds to <paramref name="into"/> the grid's shapes in the box not yet met in this walk.</summary>
     internal static void WalkCells(Vector2 min, Vector2 max, int mask, int stamp, List<Collider> into, bool solidsOnly)
     {
-        var hash = solidsOnly ? s_solidHash : Hash;
+        var hash = GridOf(solidsOnly);
         uint m = (uint)mask;
         int x0 = hash.Cell(min.X), x1 = hash.Cell(max.X), z0 = hash.Cell(min.Y), z1 = hash.Cell(max.Y);
         for (int x = x0; x <= x1; x++)
@@ -337,7 +366,7 @@ internal static class PhysicsWorld
 
     /// <summary>The box of the grid's occupied cells (see <see cref="SpatialHash.Bounds"/>).</summary>
     internal static bool GridBounds(bool solidsOnly, out Vector2 min, out Vector2 max)
-        => (solidsOnly ? s_solidHash : Hash).Bounds(out min, out max);
+        => GridOf(solidsOnly).Bounds(out min, out max);
 
     static void Consider(Collider c, int stamp, uint mask, List<Collider> into)
     {
@@ -373,7 +402,6 @@ internal static class PhysicsWorld
     {
         MoveBodies(dt);
         SyncAll();
-        Rebuild();
         Separate(dt);
         PushOut();
         FindPairs();
@@ -393,16 +421,31 @@ internal static class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Brings every shape up to date and files it in the grids anew, in one pass (each shape is visited
+    /// once): its layer, its geometry, whether it is swept, its cells.
+    /// </summary>
     static void SyncAll()
     {
-        for (int i = 0; i < All.Count; i++)
+        foreach (var c in s_loose) c.Loose = false;
+        s_loose.Clear();
+        s_solidHash.Clear();
+        if (!s_hashStale) Hash.Clear(); // built since the last step: let go of what it holds
+        int n = All.Count;
+        if (s_filed.Length < n) Array.Resize(ref s_filed, Math.Max(n, s_filed.Length * 2));
+        for (int i = 0; i < n; i++)
         {
             var c = All[i];
             int layer = c.GameObject.Layer & 31;
             if (layer != c.LayerIndex) MoveLayer(c, layer);
-            Sync(c);
+            // Filed anew below, so a move out of its old cells need not mark it.
+            SyncGeometry(c);
             c.Swept = c.IsTrigger && !c.Box && Vector2.DistanceSquared(c.C, c.Prev) > 1e-12f;
+            File(c, i);
         }
+        if (s_filedCount > n) Array.Clear(s_filed, n, s_filedCount - n);
+        s_filedCount = n;
+        s_hashStale = true;
     }
 
     static bool Solid(Collider c) => !c.IsTrigger && c.WorldIndex >= 0 && !c.IsDestroyed;
