@@ -540,8 +540,75 @@ internal static class PhysicsWorld
     static long[] s_pairKeys = new long[1024];
     static int[] s_pairShape = new int[1024];
     static Vector2[] s_reachMin = new Vector2[256], s_reachMax = new Vector2[256];
-    static int[] s_cellX0 = new int[256], s_cellZ0 = new int[256];
+    static int[] s_cellX0 = new int[256], s_cellZ0 = new int[256], s_cellX1 = new int[256], s_cellZ1 = new int[256];
     static bool[] s_isWide = new bool[256];
+    /// <summary>The layer of a shape filed in the contact grid, or -1 for one in no cell.</summary>
+    static int[] s_pairLayer = new int[256];
+    static readonly int[] s_layerEntries = new int[32];
+    static readonly int[] s_layerNext = new int[32];
+    static long[] s_denseKeys = new long[1024];
+    static int[] s_denseShape = new int[1024], s_denseCell = new int[1024];
+    static int[] s_cellNext = new int[1025];
+    /// <summary>A grid of up to this many cells (or twice the entries) is ordered by counting; a sparser one by sorting.</summary>
+    const int DenseCells = 4096;
+
+    /// <summary>
+    /// Writes the entries in cell-and-layer order by counting, for a grid whose box is small: first each
+    /// shape's entries into the runs of their layers, then (keeping that order) into the runs of their cells.
+    /// </summary>
+    static void FileDense(int n, int entries, int gx0, int gz0, int spanZ, int span)
+    {
+        if (s_denseKeys.Length < entries)
+        {
+            int size = Math.Max(entries, s_denseKeys.Length * 2);
+            Array.Resize(ref s_denseKeys, size); Array.Resize(ref s_denseShape, size); Array.Resize(ref s_denseCell, size);
+        }
+        if (s_cellNext.Length < span + 1) s_cellNext = new int[Math.Max(span + 1, s_cellNext.Length * 2)];
+        for (int l = 0, at = 0; l < 32; l++) { s_layerNext[l] = at; at += s_layerEntries[l]; }
+        var cellNext = s_cellNext.AsSpan(0, span + 1);
+        cellNext.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            int layer = s_pairLayer[i];
+            if (layer < 0) continue;
+            int at = s_layerNext[layer];
+            for (int x = s_cellX0[i], x1 = s_cellX1[i]; x <= x1; x++)
+                for (int z = s_cellZ0[i], z1 = s_cellZ1[i]; z <= z1; z++)
+                {
+                    int cell = (x - gx0) * spanZ + (z - gz0);
+                    s_denseKeys[at] = PairKeyOf(x, z, layer);
+                    s_denseShape[at] = i;
+                    s_denseCell[at++] = cell;
+                    cellNext[cell + 1]++;
+                }
+            s_layerNext[layer] = at;
+        }
+        for (int c = 1; c <= span; c++) cellNext[c] += cellNext[c - 1];
+        for (int e = 0; e < entries; e++)
+        {
+            int to = cellNext[s_denseCell[e]]++;
+            s_pairKeys[to] = s_denseKeys[e];
+            s_pairShape[to] = s_denseShape[e];
+        }
+    }
+
+    /// <summary>Writes the entries shape by shape and sorts them by cell and layer (a grid too sparse to count).</summary>
+    static void FileSorted(int n)
+    {
+        int entries = 0;
+        for (int i = 0; i < n; i++)
+        {
+            int layer = s_pairLayer[i];
+            if (layer < 0) continue;
+            for (int x = s_cellX0[i], x1 = s_cellX1[i]; x <= x1; x++)
+                for (int z = s_cellZ0[i], z1 = s_cellZ1[i]; z <= z1; z++)
+                {
+                    s_pairKeys[entries] = PairKeyOf(x, z, layer);
+                    s_pairShape[entries++] = i;
+                }
+        }
+        Array.Sort(s_pairKeys, s_pairShape, 0, entries);
+    }
     static readonly List<int> s_wide = new();
     static readonly int[] s_runStart = new int[33];
     static readonly int[] s_runLayer = new int[32];
@@ -565,15 +632,19 @@ internal static class PhysicsWorld
             int size = Math.Max(n, s_reachMin.Length * 2);
             Array.Resize(ref s_reachMin, size); Array.Resize(ref s_reachMax, size);
             Array.Resize(ref s_cellX0, size); Array.Resize(ref s_cellZ0, size);
-            Array.Resize(ref s_isWide, size);
+            Array.Resize(ref s_cellX1, size); Array.Resize(ref s_cellZ1, size);
+            Array.Resize(ref s_isWide, size); Array.Resize(ref s_pairLayer, size);
         }
         s_wide.Clear();
-        int entries = 0;
+        Array.Clear(s_layerEntries);
+        long entries = 0;
+        int gx0 = int.MaxValue, gx1 = int.MinValue, gz0 = int.MaxValue, gz1 = int.MinValue;
         var half = new Vector2(Skin * 0.5f);
         for (int i = 0; i < n; i++)
         {
             var a = All[i];
             s_isWide[i] = false;
+            s_pairLayer[i] = -1; // filed in no cell
             if (a.IsDestroyed) { s_cellX0[i] = int.MinValue; continue; }
             var min = a.Min; var max = a.Max;
             if (a.Swept) { var r = new Vector2(a.R); min = Vector2.Min(min, a.Prev - r); max = Vector2.Max(max, a.Prev + r); }
@@ -588,31 +659,36 @@ internal static class PhysicsWorld
             s_cellX0[i] = x0; s_cellZ0[i] = z0;
             long cells = (long)(x1 - (long)x0 + 1) * (z1 - (long)z0 + 1);
             if (cells > MaxPairCells) { s_wide.Add(i); s_isWide[i] = true; continue; }
-            if (Matrix[a.LayerIndex] == 0) continue; // meets nothing
-            if (entries + cells > s_pairKeys.Length)
-            {
-                int size = (int)Math.Max(entries + cells, s_pairKeys.Length * 2L);
-                Array.Resize(ref s_pairKeys, size); Array.Resize(ref s_pairShape, size);
-            }
-            for (int x = x0; x <= x1; x++)
-                for (int z = z0; z <= z1; z++)
-                {
-                    s_pairKeys[entries] = PairKeyOf(x, z, a.LayerIndex);
-                    s_pairShape[entries++] = i;
-                }
+            int layer = a.LayerIndex;
+            if (Matrix[layer] == 0) continue; // meets nothing
+            s_cellX1[i] = x1; s_cellZ1[i] = z1;
+            s_pairLayer[i] = layer;
+            s_layerEntries[layer] += (int)cells;
+            entries += cells;
+            gx0 = Math.Min(gx0, x0); gx1 = Math.Max(gx1, x1);
+            gz0 = Math.Min(gz0, z0); gz1 = Math.Max(gz1, z1);
         }
-        Array.Sort(s_pairKeys, s_pairShape, 0, entries);
-        for (int start = 0; start < entries;)
+        if (entries > s_pairKeys.Length)
+        {
+            int size = (int)Math.Max(entries, s_pairKeys.Length * 2L);
+            Array.Resize(ref s_pairKeys, size); Array.Resize(ref s_pairShape, size);
+        }
+        if (EveryPair) { FindEveryPair(n); return; }
+        long span = entries == 0 ? 0 : (gx1 - (long)gx0 + 1) * (gz1 - (long)gz0 + 1);
+        if (span <= Math.Max(DenseCells, 2 * entries)) FileDense(n, (int)entries, gx0, gz0, gz1 - gz0 + 1, (int)span);
+        else FileSorted(n);
+        int count = (int)entries;
+        for (int start = 0; start < count;)
         {
             long cell = s_pairKeys[start] >> 5;
             int cx = (int)(cell >> 29) - CellBias, cz = (int)(cell & ((1L << 29) - 1)) - CellBias;
             // The cell's runs of one layer each.
             int runs = 0, end = start;
-            while (end < entries && s_pairKeys[end] >> 5 == cell)
+            while (end < count && s_pairKeys[end] >> 5 == cell)
             {
                 int layer = (int)(s_pairKeys[end] & 31);
                 s_runStart[runs] = end; s_runLayer[runs++] = layer;
-                while (end < entries && s_pairKeys[end] >> 5 == cell && (int)(s_pairKeys[end] & 31) == layer) end++;
+                while (end < count && s_pairKeys[end] >> 5 == cell && (int)(s_pairKeys[end] & 31) == layer) end++;
             }
             s_runStart[runs] = end;
             for (int ra = 0; ra < runs; ra++)
@@ -652,7 +728,21 @@ internal static class PhysicsWorld
                 Consider(All[i], All[j]);
             }
         }
-        SortFound();
+        SortFound(general: false);
+    }
+
+    /// <summary>The contact pass tests every pair whose reaches meet, without its grid, and orders them by the general comparison: its reference answer.</summary>
+    internal static bool EveryPair;
+
+    static void FindEveryPair(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            if (s_cellX0[i] == int.MinValue || Matrix[All[i].LayerIndex] == 0) continue;
+            for (int j = i + 1; j < n; j++)
+                if (s_cellX0[j] != int.MinValue && ReachesMeet(i, j)) Consider(All[i], All[j]);
+        }
+        SortFound(general: true);
     }
 
     /// <summary>The dispatch order, by when the lead joined the world, then the distance, then when the other joined.</summary>
@@ -676,19 +766,66 @@ internal static class PhysicsWorld
     // Made once: a sort given a comparer object makes a delegate of it on every call.
     static readonly Comparison<FoundKey> s_byKey = CompareKeys;
 
-    /// <summary>Puts the pairs in dispatch order, sorting small keys rather than the pairs themselves.</summary>
-    static void SortFound()
+    static long[] s_orderKeys = new long[256];
+    static int[] s_order = new int[256];
+
+    /// <summary>
+    /// Puts the pairs in dispatch order, sorting small keys rather than the pairs themselves: the lead's
+    /// join (counted from the earliest lead) and the distance in one number, then pairs equal in both by
+    /// when the other joined. Leads more than two billion joins apart take the general comparison.
+    /// </summary>
+    static void SortFound(bool general)
     {
         int n = s_foundCount;
-        if (s_keys.Length < n) { s_keys = new FoundKey[s_found.Length]; s_sorted = new Found[s_found.Length]; }
         if (s_sorted.Length < s_found.Length) s_sorted = new Found[s_found.Length];
-        for (int i = 0; i < n; i++) s_keys[i] = new FoundKey { Lead = s_found[i].LeadId, Other = s_found[i].OtherId, Dist = s_found[i].Dist, Index = i };
-        s_keys.AsSpan(0, n).Sort(s_byKey);
-        for (int i = 0; i < n; i++) s_sorted[i] = s_found[s_keys[i].Index];
+        long minLead = long.MaxValue, maxLead = long.MinValue;
+        for (int i = 0; i < n; i++) { long l = s_found[i].LeadId; minLead = Math.Min(minLead, l); maxLead = Math.Max(maxLead, l); }
+        if (!general && n > 1 && (ulong)(maxLead - minLead) <= int.MaxValue)
+        {
+            if (s_orderKeys.Length < n) { s_orderKeys = new long[s_found.Length]; s_order = new int[s_found.Length]; }
+            for (int i = 0; i < n; i++)
+            {
+                s_orderKeys[i] = (long)((ulong)(s_found[i].LeadId - minLead) << 32 | DistOrder(s_found[i].Dist));
+                s_order[i] = i;
+            }
+            Array.Sort(s_orderKeys, s_order, 0, n);
+            for (int start = 0; start < n;)
+            {
+                int end = start + 1;
+                while (end < n && s_orderKeys[end] == s_orderKeys[start]) end++;
+                if (end - start > 1)
+                {
+                    for (int k = start; k < end; k++) s_orderKeys[k] = s_found[s_order[k]].OtherId;
+                    Array.Sort(s_orderKeys, s_order, start, end - start);
+                }
+                start = end;
+            }
+            for (int i = 0; i < n; i++) s_sorted[i] = s_found[s_order[i]];
+        }
+        else
+        {
+            if (s_keys.Length < n) s_keys = new FoundKey[s_found.Length];
+            for (int i = 0; i < n; i++) s_keys[i] = new FoundKey { Lead = s_found[i].LeadId, Other = s_found[i].OtherId, Dist = s_found[i].Dist, Index = i };
+            s_keys.AsSpan(0, n).Sort(s_byKey);
+            for (int i = 0; i < n; i++) s_sorted[i] = s_found[s_keys[i].Index];
+        }
         Array.Clear(s_found, 0, n);
         (s_found, s_sorted) = (s_sorted, s_found);
     }
 
+    /// <summary>
+    /// A distance as an unsigned number in the order of <see cref="float.CompareTo(float)"/>: NaN first,
+    /// then from negative to positive, both zeros alike.
+    /// </summary>
+    internal static uint DistOrder(float d)
+    {
+        if (float.IsNaN(d)) return 0;
+        if (d == 0f) d = 0f;
+        uint b = BitConverter.SingleToUInt32Bits(d);
+        return (b & 0x8000_0000u) != 0 ? ~b : b | 0x8000_0000u;
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     static bool ReachesMeet(int i, int j)
         => s_reachMin[i].X <= s_reachMax[j].X && s_reachMax[i].X >= s_reachMin[j].X
         && s_reachMin[i].Y <= s_reachMax[j].Y && s_reachMax[i].Y >= s_reachMin[j].Y;
