@@ -433,6 +433,7 @@ internal static class PhysicsWorld
         if (!s_hashStale) Hash.Clear(); // built since the last step: let go of what it holds
         int n = All.Count;
         if (s_filed.Length < n) Array.Resize(ref s_filed, Math.Max(n, s_filed.Length * 2));
+        EnsureReachRoom(n);
         for (int i = 0; i < n; i++)
         {
             var c = All[i];
@@ -442,6 +443,7 @@ internal static class PhysicsWorld
             SyncGeometry(c);
             c.Swept = c.IsTrigger && !c.Box && Vector2.DistanceSquared(c.C, c.Prev) > 1e-12f;
             File(c, i);
+            PlaceReach(i, c);
         }
         if (s_filedCount > n) Array.Clear(s_filed, n, s_filedCount - n);
         s_filedCount = n;
@@ -462,6 +464,7 @@ internal static class PhysicsWorld
             s.C += delta; s.Min += delta; s.Max += delta;
             s.SyncVersion = s.Transform.Version;
             MarkLooseIfOutside(s);
+            PlaceReach(s.WorldIndex, s);
         }
     }
 
@@ -539,8 +542,16 @@ internal static class PhysicsWorld
     const int CellBias = 1 << 28; // cells are clamped well inside this, so biased they fit 29 bits
     static long[] s_pairKeys = new long[1024];
     static int[] s_pairShape = new int[1024];
-    static Vector2[] s_reachMin = new Vector2[256], s_reachMax = new Vector2[256];
-    static int[] s_cellX0 = new int[256], s_cellZ0 = new int[256], s_cellX1 = new int[256], s_cellZ1 = new int[256];
+    /// <summary>What the pair loop reads of a shape, together: its reach and its first cell (x at int.MinValue: it touches nothing).</summary>
+    struct Reach
+    {
+        public Vector2 Min, Max;
+        public int X0, Z0;
+    }
+
+    /// <summary>Each shape's reach and cells, by its place in <see cref="All"/>: set when it is synced, and again when a body moves it.</summary>
+    static Reach[] s_reach = new Reach[256];
+    static int[] s_cellX1 = new int[256], s_cellZ1 = new int[256], s_layerOf = new int[256];
     static bool[] s_isWide = new bool[256];
     /// <summary>The layer of a shape filed in the contact grid, or -1 for one in no cell.</summary>
     static int[] s_pairLayer = new int[256];
@@ -556,6 +567,46 @@ internal static class PhysicsWorld
     /// Writes the entries in cell-and-layer order by counting, for a grid whose box is small: first each
     /// shape's entries into the runs of their layers, then (keeping that order) into the runs of their cells.
     /// </summary>
+    static void EnsureReachRoom(int n)
+    {
+        if (s_reach.Length >= n) return;
+        int size = Math.Max(n, s_reach.Length * 2);
+        Array.Resize(ref s_reach, size);
+        Array.Resize(ref s_cellX1, size); Array.Resize(ref s_cellZ1, size); Array.Resize(ref s_layerOf, size);
+        Array.Resize(ref s_isWide, size); Array.Resize(ref s_pairLayer, size);
+    }
+
+    /// <summary>
+    /// A shape's reach (its box, swept along its path this step, grown by half the skin) and the cells it
+    /// covers: wide, filed in cells, or in none (destroyed, not finite, or of a layer that meets nothing).
+    /// </summary>
+    static void PlaceReach(int i, Collider a)
+    {
+        ref var reach = ref s_reach[i];
+        s_isWide[i] = false;
+        s_pairLayer[i] = -1; // filed in no cell
+        s_layerOf[i] = a.LayerIndex;
+        if (a.IsDestroyed) { reach.X0 = int.MinValue; return; }
+        var half = new Vector2(Skin * 0.5f);
+        var min = a.Min; var max = a.Max;
+        if (a.Swept) { var r = new Vector2(a.R); min = Vector2.Min(min, a.Prev - r); max = Vector2.Max(max, a.Prev + r); }
+        min -= half; max += half;
+        reach.Min = min; reach.Max = max;
+        if (!(float.IsFinite(min.X) && float.IsFinite(min.Y) && float.IsFinite(max.X) && float.IsFinite(max.Y)))
+        {
+            reach.X0 = int.MinValue; // touches nothing: its exact test could not pass either
+            return;
+        }
+        int x0 = PairCellOf(min.X), x1 = PairCellOf(max.X), z0 = PairCellOf(min.Y), z1 = PairCellOf(max.Y);
+        reach.X0 = x0; reach.Z0 = z0;
+        long cells = (long)(x1 - (long)x0 + 1) * (z1 - (long)z0 + 1);
+        if (cells > MaxPairCells) { s_isWide[i] = true; return; }
+        int layer = a.LayerIndex;
+        if (Matrix[layer] == 0) return; // meets nothing
+        s_cellX1[i] = x1; s_cellZ1[i] = z1;
+        s_pairLayer[i] = layer;
+    }
+
     static void FileDense(int n, int entries, int gx0, int gz0, int spanZ, int span)
     {
         if (s_denseKeys.Length < entries)
@@ -572,8 +623,8 @@ internal static class PhysicsWorld
             int layer = s_pairLayer[i];
             if (layer < 0) continue;
             int at = s_layerNext[layer];
-            for (int x = s_cellX0[i], x1 = s_cellX1[i]; x <= x1; x++)
-                for (int z = s_cellZ0[i], z1 = s_cellZ1[i]; z <= z1; z++)
+            for (int x = s_reach[i].X0, x1 = s_cellX1[i]; x <= x1; x++)
+                for (int z = s_reach[i].Z0, z1 = s_cellZ1[i]; z <= z1; z++)
                 {
                     int cell = (x - gx0) * spanZ + (z - gz0);
                     s_denseKeys[at] = PairKeyOf(x, z, layer);
@@ -600,8 +651,8 @@ internal static class PhysicsWorld
         {
             int layer = s_pairLayer[i];
             if (layer < 0) continue;
-            for (int x = s_cellX0[i], x1 = s_cellX1[i]; x <= x1; x++)
-                for (int z = s_cellZ0[i], z1 = s_cellZ1[i]; z <= z1; z++)
+            for (int x = s_reach[i].X0, x1 = s_cellX1[i]; x <= x1; x++)
+                for (int z = s_reach[i].Z0, z1 = s_cellZ1[i]; z <= z1; z++)
                 {
                     s_pairKeys[entries] = PairKeyOf(x, z, layer);
                     s_pairShape[entries++] = i;
@@ -627,43 +678,18 @@ internal static class PhysicsWorld
         Array.Clear(s_found, 0, s_foundCount);
         s_foundCount = 0;
         int n = All.Count;
-        if (s_reachMin.Length < n)
-        {
-            int size = Math.Max(n, s_reachMin.Length * 2);
-            Array.Resize(ref s_reachMin, size); Array.Resize(ref s_reachMax, size);
-            Array.Resize(ref s_cellX0, size); Array.Resize(ref s_cellZ0, size);
-            Array.Resize(ref s_cellX1, size); Array.Resize(ref s_cellZ1, size);
-            Array.Resize(ref s_isWide, size); Array.Resize(ref s_pairLayer, size);
-        }
         s_wide.Clear();
         Array.Clear(s_layerEntries);
         long entries = 0;
         int gx0 = int.MaxValue, gx1 = int.MinValue, gz0 = int.MaxValue, gz1 = int.MinValue;
-        var half = new Vector2(Skin * 0.5f);
         for (int i = 0; i < n; i++)
         {
-            var a = All[i];
-            s_isWide[i] = false;
-            s_pairLayer[i] = -1; // filed in no cell
-            if (a.IsDestroyed) { s_cellX0[i] = int.MinValue; continue; }
-            var min = a.Min; var max = a.Max;
-            if (a.Swept) { var r = new Vector2(a.R); min = Vector2.Min(min, a.Prev - r); max = Vector2.Max(max, a.Prev + r); }
-            min -= half; max += half;
-            s_reachMin[i] = min; s_reachMax[i] = max;
-            if (!(float.IsFinite(min.X) && float.IsFinite(min.Y) && float.IsFinite(max.X) && float.IsFinite(max.Y)))
-            {
-                s_cellX0[i] = int.MinValue; // touches nothing: its exact test could not pass either
-                continue;
-            }
-            int x0 = PairCellOf(min.X), x1 = PairCellOf(max.X), z0 = PairCellOf(min.Y), z1 = PairCellOf(max.Y);
-            s_cellX0[i] = x0; s_cellZ0[i] = z0;
-            long cells = (long)(x1 - (long)x0 + 1) * (z1 - (long)z0 + 1);
-            if (cells > MaxPairCells) { s_wide.Add(i); s_isWide[i] = true; continue; }
-            int layer = a.LayerIndex;
-            if (Matrix[layer] == 0) continue; // meets nothing
-            s_cellX1[i] = x1; s_cellZ1[i] = z1;
-            s_pairLayer[i] = layer;
-            s_layerEntries[layer] += (int)cells;
+            if (s_isWide[i]) { s_wide.Add(i); continue; }
+            int layer = s_pairLayer[i];
+            if (layer < 0) continue;
+            int x0 = s_reach[i].X0, z0 = s_reach[i].Z0, x1 = s_cellX1[i], z1 = s_cellZ1[i];
+            int cells = (x1 - x0 + 1) * (z1 - z0 + 1);
+            s_layerEntries[layer] += cells;
             entries += cells;
             gx0 = Math.Min(gx0, x0); gx1 = Math.Max(gx1, x1);
             gz0 = Math.Min(gz0, z0); gz1 = Math.Max(gz1, z1);
@@ -705,7 +731,7 @@ internal static class PhysicsWorld
                         {
                             int j = s_pairShape[q];
                             // Only in the first cell the two share.
-                            if (Math.Max(s_cellX0[i], s_cellX0[j]) != cx || Math.Max(s_cellZ0[i], s_cellZ0[j]) != cz) continue;
+                            if (Math.Max(s_reach[i].X0, s_reach[j].X0) != cx || Math.Max(s_reach[i].Z0, s_reach[j].Z0) != cz) continue;
                             if (!ReachesMeet(i, j)) continue;
                             Consider(All[i], All[j]);
                         }
@@ -717,11 +743,11 @@ internal static class PhysicsWorld
         for (int w = 0; w < s_wide.Count; w++)
         {
             int i = s_wide[w];
-            uint meets = Matrix[All[i].LayerIndex];
+            uint meets = Matrix[s_layerOf[i]];
             if (meets == 0) continue;
             for (int j = 0; j < n; j++)
             {
-                if (j == i || s_cellX0[j] == int.MinValue || (meets & (1u << All[j].LayerIndex)) == 0) continue;
+                if (j == i || s_reach[j].X0 == int.MinValue || (meets & (1u << s_layerOf[j])) == 0) continue;
                 // A pair of two wide shapes is taken by the first of them.
                 if (j < i && s_isWide[j]) continue;
                 if (!ReachesMeet(i, j)) continue;
@@ -738,9 +764,9 @@ internal static class PhysicsWorld
     {
         for (int i = 0; i < n; i++)
         {
-            if (s_cellX0[i] == int.MinValue || Matrix[All[i].LayerIndex] == 0) continue;
+            if (s_reach[i].X0 == int.MinValue || Matrix[s_layerOf[i]] == 0) continue;
             for (int j = i + 1; j < n; j++)
-                if (s_cellX0[j] != int.MinValue && ReachesMeet(i, j)) Consider(All[i], All[j]);
+                if (s_reach[j].X0 != int.MinValue && ReachesMeet(i, j)) Consider(All[i], All[j]);
         }
         SortFound(general: true);
     }
@@ -827,8 +853,11 @@ internal static class PhysicsWorld
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     static bool ReachesMeet(int i, int j)
-        => s_reachMin[i].X <= s_reachMax[j].X && s_reachMax[i].X >= s_reachMin[j].X
-        && s_reachMin[i].Y <= s_reachMax[j].Y && s_reachMax[i].Y >= s_reachMin[j].Y;
+    {
+        ref var a = ref s_reach[i];
+        ref var b = ref s_reach[j];
+        return a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y;
+    }
 
     /// <summary>Two shapes whose reaches meet: the rules of which pairs report, then the exact test, the one that joined first leading.</summary>
     static void Consider(Collider x, Collider y)
