@@ -75,6 +75,7 @@ internal static class PhysicsWorld
         foreach (var c in s_loose) c.Loose = false;
         All.Clear(); s_bodies.Clear(); s_loose.Clear(); s_cand.Clear();
         foreach (var l in s_byLayer) l.Clear();
+        foreach (var t in s_touch) { t.A.Partners?.Clear(); t.B.Partners?.Clear(); }
         s_touch.Clear(); s_touchIndex.Clear();
         Array.Clear(s_found, 0, s_foundCount); s_foundCount = 0;
         Hash.Clear();
@@ -940,6 +941,8 @@ internal static class PhysicsWorld
                 s_touchIndex[key] = s_touch.Count;
                 s_touch.Add(new Touch { A = f.Lead, B = f.Other, Trigger = f.Trigger, Stamp = stamp, EnteredA = true });
                 f.Lead.TouchCount++; f.Other.TouchCount++;
+                (f.Lead.Partners ??= new List<Collider>()).Add(f.Other);
+                (f.Other.Partners ??= new List<Collider>()).Add(f.Lead);
             }
             else
             {
@@ -977,17 +980,23 @@ internal static class PhysicsWorld
     /// <summary>Ends every pair of a shape that left the world, with an exit to each side that had the enter.</summary>
     static void EndPairsOf(Collider c, Rigidbody? body)
     {
+        // Its pairs, found through its partners, are taken out from the last place in the list down,
+        // as a walk of the whole list would take them.
+        var partners = c.Partners!;
+        s_endAt.Clear();
+        for (int i = 0; i < partners.Count; i++) s_endAt.Add(s_touchIndex[PairKey(c, partners[i])]);
+        s_endAt.Sort();
         var ended = RentTouchList();
-        for (int i = s_touch.Count - 1; i >= 0; i--)
+        for (int k = s_endAt.Count - 1; k >= 0; k--)
         {
-            var t = s_touch[i];
-            if (t.A != c && t.B != c) continue;
-            ended.Add(t);
-            RemoveTouchAt(i);
+            ended.Add(s_touch[s_endAt[k]]);
+            RemoveTouchAt(s_endAt[k]);
         }
         DeliverExits(ended, c, body);
         ReturnTouchList(ended);
     }
+
+    static readonly List<int> s_endAt = new();
 
     static void DeliverExits(List<Touch> ended, Collider? removed, Rigidbody? removedBody)
     {
@@ -1006,6 +1015,7 @@ internal static class PhysicsWorld
         var t = s_touch[i];
         s_touchIndex.Remove(PairKey(t.A, t.B));
         t.A.TouchCount--; t.B.TouchCount--;
+        t.A.Partners!.Remove(t.B); t.B.Partners!.Remove(t.A);
         int last = s_touch.Count - 1;
         if (i != last)
         {

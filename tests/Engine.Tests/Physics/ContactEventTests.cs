@@ -81,6 +81,25 @@ public sealed class ContactEventTests : WorldFixture
     }
 
     [Fact]
+    public void Shape_leaving_ends_its_own_pairs_in_join_order_and_no_others()
+    {
+        // Four overlapping triggers, the hero joined second: its three pairs end at once, the rest stay.
+        Circle("a", 0, 0, 1, Zone, trigger: true);
+        var hero = Circle("hero", 0, 0, 0.5f, Player, trigger: true);
+        Circle("b", 0.2f, 0, 1, Zone, trigger: true);
+        Circle("c", -0.2f, 0, 1, Zone, trigger: true);
+        Host.Step();
+        TakeLog();
+        hero.Enabled = false;
+        Assert.Equal(new[] { "a:exit:hero", "hero:exit:a", "hero:exit:b", "b:exit:hero", "hero:exit:c", "c:exit:hero" }, TakeLog());
+        Host.Step();
+        Assert.Equal(new[] { "a:stay:b", "b:stay:a", "a:stay:c", "c:stay:a", "b:stay:c", "c:stay:b" }, TakeLog());
+        hero.Enabled = true;
+        Host.Step();
+        Assert.Equal(6, TakeLog().Count(l => l.Contains(":enter:", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Swept_projectile_meets_shapes_by_distance_along_its_path()
     {
         // The far monster is created first; the near one must still be met first.
