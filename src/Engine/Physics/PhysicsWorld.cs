@@ -435,9 +435,14 @@ internal static class PhysicsWorld
         int n = All.Count;
         if (s_filed.Length < n) Array.Resize(ref s_filed, Math.Max(n, s_filed.Length * 2));
         EnsureReachRoom(n);
+        var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(All);
         for (int i = 0; i < n; i++)
         {
-            var c = All[i];
+            // Shapes a little ahead are asked for early: the shape, then (once it is near) its object, then its transform.
+            if (i + 8 < n) Prefetch.Lines(all[i + 8], 4);
+            if (i + 4 < n) Prefetch.Lines(all[i + 4].GameObject, 2);
+            if (i + 2 < n) Prefetch.Lines(all[i + 2].GameObject.Transform, 4);
+            var c = all[i];
             int layer = c.GameObject.Layer & 31;
             if (layer != c.LayerIndex) MoveLayer(c, layer);
             // Filed anew below, so a move out of its old cells need not mark it.
