@@ -937,6 +937,7 @@ internal static class PhysicsWorld
         int stamp = ++s_stepStamp;
         for (int i = 0; i < s_foundCount; i++)
         {
+            AskAhead(i);
             var f = s_found[i];
             if (!Alive(f.Lead) || !Alive(f.Other)) continue;
             long key = PairKey(f.Lead, f.Other);
@@ -980,6 +981,30 @@ internal static class PhysicsWorld
         }
         DeliverExits(ended, null, null);
         ReturnTouchList(ended);
+    }
+
+    /// <summary>
+    /// Asks for the memory the pairs ahead will need, in the order it is reached: the two shapes, their
+    /// objects, the objects' lists of components, the lists' items, and the components the hooks go to.
+    /// </summary>
+    static void AskAhead(int i)
+    {
+        int n = s_foundCount;
+        var found = s_found;
+        if (i + 6 < n) { Prefetch.Lines(found[i + 6].Lead, 4); Prefetch.Lines(found[i + 6].Other, 4); }
+        if (i + 4 < n) { Prefetch.Lines(found[i + 4].Lead?.GameObject, 2); Prefetch.Lines(found[i + 4].Other?.GameObject, 2); }
+        if (i + 3 < n) { Prefetch.Lines(found[i + 3].Lead?.GameObject.Components, 1); Prefetch.Lines(found[i + 3].Other?.GameObject.Components, 1); }
+        if (i + 2 < n) { AskItems(found[i + 2].Lead, false); AskItems(found[i + 2].Other, false); }
+        if (i + 1 < n) { AskItems(found[i + 1].Lead, true); AskItems(found[i + 1].Other, true); }
+    }
+
+    static void AskItems(Collider? c, bool components)
+    {
+        if (c?.GameObject.Components is not List<Component> list) return;
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        if (items.Length == 0) return;
+        if (!components) { Prefetch.At(ref items[0]); return; }
+        for (int k = 0; k < items.Length && k < 8; k++) Prefetch.Lines(items[k], 1);
     }
 
     /// <summary>Ends every pair of a shape that left the world, with an exit to each side that had the enter.</summary>

@@ -19,4 +19,11 @@ internal static class Prefetch
         byte* p = (byte*)Unsafe.As<object, nint>(ref o);
         for (int k = 0; k < lines; k++) Sse.Prefetch0(p + 64 * k);
     }
+
+    /// <summary>The line holding an element of an array (a list's items).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void At<T>(ref T element)
+    {
+        if (Sse.IsSupported) Sse.Prefetch0(Unsafe.AsPointer(ref element));
+    }
 }
