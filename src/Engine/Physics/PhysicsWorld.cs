@@ -54,7 +54,7 @@ internal static class PhysicsWorld
     static Found[] s_found = new Found[256];
     static int s_foundCount;
     static readonly List<Touch> s_touch = new();
-    static readonly Dictionary<long, int> s_touchIndex = new();
+    static readonly PairTable s_touchIndex = new();
     static int s_stepStamp;
     static readonly Stack<List<Touch>> s_touchLists = new();
     static readonly Stack<Collision> s_collisions = new();
@@ -993,9 +993,18 @@ internal static class PhysicsWorld
         var found = s_found;
         if (i + 6 < n) { Prefetch.Lines(found[i + 6].Lead, 4); Prefetch.Lines(found[i + 6].Other, 4); }
         if (i + 4 < n) { Prefetch.Lines(found[i + 4].Lead?.GameObject, 2); Prefetch.Lines(found[i + 4].Other?.GameObject, 2); }
-        if (i + 3 < n) { Prefetch.Lines(found[i + 3].Lead?.GameObject.Components, 1); Prefetch.Lines(found[i + 3].Other?.GameObject.Components, 1); }
+        if (i + 3 < n && found[i + 3].Lead is { } lead && found[i + 3].Other is { } other)
+        {
+            Prefetch.Lines(lead.GameObject.Components, 1); Prefetch.Lines(other.GameObject.Components, 1);
+            s_touchIndex.AskFor(PairKey(lead, other));
+        }
         if (i + 2 < n) { AskItems(found[i + 2].Lead, false); AskItems(found[i + 2].Other, false); }
-        if (i + 1 < n) { AskItems(found[i + 1].Lead, true); AskItems(found[i + 1].Other, true); }
+        if (i + 1 < n && found[i + 1].Lead is { } lead1 && found[i + 1].Other is { } other1)
+        {
+            AskItems(lead1, true); AskItems(other1, true);
+            if (s_touchIndex.TryGetValue(PairKey(lead1, other1), out int at) && (uint)at < (uint)s_touch.Count)
+                Prefetch.At(ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(s_touch)[at]);
+        }
     }
 
     static void AskItems(Collider? c, bool components)
