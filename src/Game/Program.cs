@@ -43,24 +43,26 @@ public static class Program
         if (cl.Replay is { } replay) return ReplayRun.Run(replay, cl, Console.Out);
         if (cl.Bench is { } bench) return Benchmarks.Run(bench, cl);
         if (cl.CheckContent) return ContentChecker.Run(cl.Content);
+        // Runs of the built-in player are headless; the picture of their last frame still needs a display.
+        bool headless = cl.Headless || cl.Autoplay && cl.Runs is not null;
+        // Without a display the windowing library would end the process; say so and how to run without one.
+        if (!headless || cl.Screenshot is not null)
+        {
+            if (Display.Problem() is { } problem)
+            {
+                Console.Error.WriteLine(headless
+                    ? $"thumbstrike: {problem}; --screenshot needs a display to draw on"
+                    : $"thumbstrike: {problem}; to run without a window, add --headless");
+                return 2;
+            }
+        }
         if (cl.Autoplay && cl.Runs is int runs)
         {
             Log.StandardErrorLevel = LogLevel.Warning;
             Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
             string replays = ReplaySession.FolderOf(UserPaths.Resolve(cl.Profile));
-            if (cl.Career) return AutoplayRuns.RunCareerHeadless(runs, cl.Seed ?? 1, cl.Content, cl.Profile, Console.Out, record, replays, clockStart: cl.CareerClock);
-            return AutoplayRuns.RunMany(runs, cl.Seed ?? 1, cl.Content, Console.Out, record: record, replayFolder: replays);
-        }
-        // Without a display the windowing library would end the process; say so and how to run without one.
-        if (!cl.Headless || cl.Screenshot is not null)
-        {
-            if (Display.Problem() is { } problem)
-            {
-                Console.Error.WriteLine(cl.Headless
-                    ? $"thumbstrike: {problem}; --screenshot needs a display to draw on"
-                    : $"thumbstrike: {problem}; to run without a window, add --headless");
-                return 2;
-            }
+            if (cl.Career) return AutoplayRuns.RunCareerHeadless(runs, cl.Seed ?? 1, cl.Content, cl.Profile, Console.Out, record, replays, clockStart: cl.CareerClock, screenshot: cl.Screenshot);
+            return AutoplayRuns.RunMany(runs, cl.Seed ?? 1, cl.Content, Console.Out, record: record, replayFolder: replays, screenshot: cl.Screenshot);
         }
         var settings = new HostSettings
         {
@@ -75,14 +77,22 @@ public static class Program
         };
         try
         {
-            using Host host = settings.Headless ? new HeadlessHost(settings) : new WindowHost(settings);
-            ReplaySession.Begin(host, ReplaySession.LaunchGame, CommandLine.ReplayedArgs(args), settings.Seed.Value,
-                ReplaySession.FolderOf(UserPaths.Resolve(cl.Profile)));
-            int code = Play(host, cl, started: true, record);
-            var (summary, hash, file) = ReplaySession.End();
-            // The replay's name, summary and end hash are in the log; the terminal shows them with --verbose.
-            if (file is not null && cl.Verbose) Console.Error.WriteLine($"thumbstrike: replay {file}: summary {summary}; end hash {hash}");
-            return code;
+            // What the built-in player's verdict counts starts before the game does, so that the start-up's
+            // own errors count, and ends once the host has shut the game down.
+            ExceptionCounter.Reset();
+            int code;
+            using (Host host = settings.Headless ? new HeadlessHost(settings) : new WindowHost(settings))
+            {
+                ReplaySession.Begin(host, ReplaySession.LaunchGame, CommandLine.ReplayedArgs(args), settings.Seed.Value,
+                    ReplaySession.FolderOf(UserPaths.Resolve(cl.Profile)));
+                code = Play(host, cl, started: true, record);
+                var (summary, hash, file) = ReplaySession.End();
+                // The replay's name, summary and end hash are in the log; the terminal shows them with --verbose.
+                if (file is not null && cl.Verbose) Console.Error.WriteLine($"thumbstrike: replay {file}: summary {summary}; end hash {hash}");
+            }
+            if (!cl.Autoplay) return code;
+            int verdict = AutoplayRuns.Verdict(Console.Error);
+            return code != 0 ? code : verdict;
         }
         catch (NoDisplayException e)
         {
@@ -94,7 +104,18 @@ public static class Program
             Log.Error(e.Message);
             return 1;
         }
-        finally { ReplaySession.Stop(); }
+        finally
+        {
+            ReplaySession.Stop();
+            // The scratch copy a --chapter run played on has served its purpose (its replay holds the profile it began with).
+            if (cl.Chapter is not null) RemoveScratch(settings.Paths.ConfigDir);
+        }
+    }
+
+    static void RemoveScratch(string dir)
+    {
+        try { Directory.Delete(dir, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"cannot remove the scratch profile {dir}: {e.Message}"); }
     }
 
     /// <summary>A line on standard output for each write of the preference file, as it starts and once it

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Xunit;
 
 namespace Thumbstrike.Game.Tests;
@@ -17,6 +16,8 @@ public sealed class NoDisplayTests
     [InlineData("dead", "", "add --headless")]
     [InlineData("dead", "--autoplay", "add --headless")]
     [InlineData("dead", "--headless --screenshot shot.png", "--screenshot needs a display")]
+    [InlineData("dead", "--autoplay --runs 1 --screenshot shot.png", "--screenshot needs a display")]
+    [InlineData("unset", "--autoplay --career --runs 1 --screenshot shot.png", "--screenshot needs a display")]
     public async Task A_window_with_no_display_is_one_line_and_exit_code_2(string display, string extra, string hint)
     {
         Assert.SkipUnless(OperatingSystem.IsLinux(), "the display check is for X11 platforms");
@@ -24,22 +25,13 @@ public sealed class NoDisplayTests
         Directory.CreateDirectory(dir);
         try
         {
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = dir };
-            psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Thumbstrike.dll"));
-            foreach (var a in (extra + " --frames 5 --profile " + dir).Split(' ', StringSplitOptions.RemoveEmptyEntries)) psi.ArgumentList.Add(a);
-            psi.Environment.Remove("WAYLAND_DISPLAY");
-            if (display == "unset") psi.Environment.Remove("DISPLAY");
-            else psi.Environment["DISPLAY"] = DeadDisplay();
-            using var p = Process.Start(psi)!;
-            var ct = TestContext.Current.CancellationToken;
-            var stdout = p.StandardOutput.ReadToEndAsync(ct);
-            var stderr = await p.StandardError.ReadToEndAsync(ct);
-            await p.WaitForExitAsync(ct);
-            var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            var environment = new Dictionary<string, string?> { ["WAYLAND_DISPLAY"] = null, ["DISPLAY"] = display == "unset" ? null : DeadDisplay() };
+            var run = await GameProcess.Run(GameProcess.Args(extra + " --frames 5 --profile " + dir), dir, environment);
+            var line = Assert.Single(run.ErrorLines);
             Assert.StartsWith("thumbstrike: no display", line);
             Assert.Contains(hint, line);
-            Assert.Equal("", await stdout);
-            Assert.Equal(2, p.ExitCode);
+            Assert.Equal("", run.Stdout);
+            Assert.Equal(2, run.Code);
         }
         finally
         {

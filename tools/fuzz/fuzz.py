@@ -15,7 +15,8 @@ runs the Release build as it is, --binary any other):
 A crash is an exit by signal or an unhandled exception (of either), an exception the game logs (the
 engine catches what a component throws and plays on), or a run that hangs past its time limit. A game
 complaint is an ERROR line in its log; one the checker passed is "uncaught", the figure this fuzz
-exists to keep at 0. Warnings are counted beside them. The report gives per damage kind the
+exists to keep at 0. A run that logged an error must exit non-zero (the built-in player's verdict): one
+that exits 0 reported a failure as success and is counted as such. Warnings are counted beside them. The report gives per damage kind the
 cases tried, those the checker refused, crashes, game errors and uncaught errors, then each crash and
 each uncaught case with its damage and the first error line.
 
@@ -382,7 +383,7 @@ def one_case(args, i):
         m = LEVEL.search(done[0])
         room = ["--chapter", m.group(1), "--ply", m.group(2)] if m and m.group(1) != "0" else \
             ["--chapter", str(rng.choice([1, 2])), "--ply", str(rng.randint(0, 10))]
-        errors, warnings, crashes, codes = [], [], [], []
+        errors, warnings, crashes, codes, said_ok = [], [], [], [], []
         for n, (extra, frames) in enumerate([([], args.frames), (room, args.room_frames)]):
             profile = os.path.join(work, f"profile{n}")
             cmd = [args.binary, "--headless", "--autoplay", "--frames", str(frames), "--seed", str(i + 1),
@@ -396,10 +397,14 @@ def one_case(args, i):
             thrown = next((l for l in run_errors if EXCEPTION.search(l)), None)
             if c or thrown:
                 crashes.append(f"{' '.join(extra) or 'start'}: {c or 'exception logged: ' + thrown[:200]}")
+            # The player's verdict: a run that logged an error exits 1; exit code 0 would call it a success.
+            if run_errors and rc == 0 and not c:
+                said_ok.append(f"{' '.join(extra) or 'start'}: exit code 0 after {len(run_errors)} errors logged")
             errors += run_errors
             warnings += game_lines(profile, err, "WARN")
         result["game_crash"] = crashes
         result["game_rc"] = codes
+        result["game_said_success"] = said_ok
         result["game_errors"] = errors
         result["game_warnings"] = warnings
         caught = result["checker_rc"] == 1 and bool(result["checker_faults"])
@@ -506,6 +511,8 @@ def report(results):
             continue
         if r["checker_crash"] or r["game_crash"]:
             print(f"CRASH {case_name(r)} ({r['kind']}) {r['file']}: {r['what']}: checker {r['checker_crash'] or 'ok'}; game {'; '.join(r['game_crash']) or 'ok'}")
+        if r.get("game_said_success"):
+            print(f"SUCCESS REPORTED {case_name(r)} ({r['kind']}) {r['file']}: {r['what']}: {'; '.join(r['game_said_success'])}")
         if r["uncaught"]:
             print(f"UNCAUGHT {case_name(r)} ({r['kind']}) {r['file']}: {r['what']}: {r['game_errors'][0][:300]}")
         elif r["game_warnings"] and not r["caught"]:
@@ -517,9 +524,11 @@ def report(results):
         per = {k: spent[k] / total["tried"] for k in ("checker", "start", "room")}
         print(f"seconds a case (each run's wall time): checker {per['checker']:.2f}, start-up run {per['start']:.2f}, "
               f"room run {per['room']:.2f}; all {sum(per.values()):.2f}")
-    bad = total["checker crashes"] + total["game crashes"] + total["uncaught errors"]
+    # Results written before the verdict was recorded carry no such field and count as none.
+    said_ok = sum(1 for r in results if r.get("game_said_success"))
+    bad = total["checker crashes"] + total["game crashes"] + total["uncaught errors"] + said_ok
     print(f"{total['tried']} damaged copies: {total['checker crashes']} checker crashes, {total['game crashes']} game crashes, "
-          f"{total['uncaught errors']} game errors the checker passed")
+          f"{total['uncaught errors']} game errors the checker passed, {said_ok} runs that logged errors and exited 0")
     sys.exit(1 if bad else 0)
 
 

@@ -23,7 +23,7 @@ public static class Core
     static List<EngineObject> s_destroyQueue = new();
     static List<Component> s_batch = new();
     static int s_batchDepth;
-    static bool s_updaterHoles, s_lateHoles;
+    static int s_updaterHoles, s_lateHoles;
     static readonly HashSet<Component> s_inBatch = new(ReferenceEqualityComparer.Instance);
 
     static Core() => Reset();
@@ -65,7 +65,7 @@ public static class Core
         s_updaters = new(); s_lateUpdaters = new(); s_startQueue = new(); s_destroyQueue = new(); s_batch = new();
         s_inBatch.Clear();
         s_batchDepth = 0;
-        s_updaterHoles = s_lateHoles = false;
+        s_updaterHoles = s_lateHoles = 0;
         Scenes = new SceneManager();
         Routines = new RoutineRunner();
         s_systems.Clear();
@@ -131,8 +131,11 @@ public static class Core
 
     static void Compact()
     {
-        if (s_updaterHoles) { CompactList(s_updaters, late: false); s_updaterHoles = false; }
-        if (s_lateHoles) { CompactList(s_lateUpdaters, late: true); s_lateHoles = false; }
+        // A list is closed up once a quarter of it is holes: closing it touches every component after the
+        // first hole, and with pools lending and taking back every frame there are holes every frame. The
+        // walk skips holes, and closing keeps the order, so when it happens changes nothing.
+        if (s_updaterHoles > 0 && s_updaterHoles * 4 >= s_updaters.Count) { CompactList(s_updaters, late: false); s_updaterHoles = 0; }
+        if (s_lateHoles > 0 && s_lateHoles * 4 >= s_lateUpdaters.Count) { CompactList(s_lateUpdaters, late: true); s_lateHoles = 0; }
     }
 
     /// <summary>Closes the holes left by components that stopped updating, keeping the order of the rest.</summary>
@@ -207,8 +210,8 @@ public static class Core
 
     static void Unregister(Component c)
     {
-        if (c.UpdateSlot >= 0) { s_updaters[c.UpdateSlot] = null; c.UpdateSlot = -1; s_updaterHoles = true; }
-        if (c.LateSlot >= 0) { s_lateUpdaters[c.LateSlot] = null; c.LateSlot = -1; s_lateHoles = true; }
+        if (c.UpdateSlot >= 0) { s_updaters[c.UpdateSlot] = null; c.UpdateSlot = -1; s_updaterHoles++; }
+        if (c.LateSlot >= 0) { s_lateUpdaters[c.LateSlot] = null; c.LateSlot = -1; s_lateHoles++; }
     }
 
     // ---- destroy -----------------------------------------------------------------------------

@@ -14,9 +14,8 @@ public sealed class Transform
     Vector3 _localScale = Vector3.One;
     Matrix4x4 _localToWorld = Matrix4x4.Identity;
     Quaternion _worldRotation = Quaternion.Identity;
-    bool _dirty = true;
-    /// <summary>Every child is flagged (so everything below is): flagging this one again need not visit them.</summary>
-    bool _childrenDirty;
+    /// <summary>The version the cached world values were computed at (0: never computed).</summary>
+    long _worldStamp;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -38,26 +37,28 @@ public sealed class Transform
     }
 
     // Each change takes a new stamp from one counter; a transform's version is the newest stamp along
-    // its chain of parents, so a change need not visit the transforms below it to be seen.
+    // its chain of parents, so a change need not visit the transforms below it to be seen. The cached
+    // world values remember the version they were computed at: a read walks up the chain, and only a
+    // transform whose version has moved on since is computed anew. A write only takes a stamp.
     static long s_stamps;
     long _stamp = ++s_stamps;
 
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set { _localPosition = value; Stamp(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { _localRotation = Quaternion.Normalize(value); Stamp(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set { _localScale = value; Stamp(); }
     }
 
     public Vector3 LocalEulerAngles
@@ -215,10 +216,10 @@ public sealed class Transform
             var ps = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
             _localRotation = parent is null ? rot : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rot);
-            MarkDirty();
+            Stamp();
             Position = pos;
         }
-        else MarkDirty();
+        else Stamp();
         GameObject.OnParentChanged();
     }
 
@@ -226,42 +227,36 @@ public sealed class Transform
 
     internal void RemoveChildForDestroy(Transform child) => _children.Remove(child);
 
-    void MarkDirty()
-    {
-        _stamp = ++s_stamps;
-        MarkDirtyFromParent();
-    }
+    void Stamp() => _stamp = ++s_stamps;
 
     /// <summary>
-    /// Flags this transform and everything below it for a new world matrix. A transform already flagged
-    /// has everything below it flagged too (one is made clean only after its parents), so the walk stops there.
+    /// Brings the world values of this transform and those above it up to date and returns its version.
+    /// A parent is made current first, so a child is computed from its parent's present world.
     /// </summary>
-    void MarkDirtyFromParent()
+    long Refresh()
     {
-        if (_dirty) return;
-        _dirty = true;
-        if (_childrenDirty) return; // none of them has been made clean since they were last flagged
-        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirtyFromParent();
-        _childrenDirty = true;
-    }
-
-    void Refresh()
-    {
-        if (!_dirty) return;
+        var parent = Parent;
+        long version = _stamp;
+        if (parent is not null)
+        {
+            long above = parent.Refresh();
+            if (above > version) version = above;
+        }
+        if (version == _worldStamp) return version;
         var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation)
                     * Matrix4x4.CreateTranslation(_localPosition);
-        if (Parent is null)
+        if (parent is null)
         {
             _localToWorld = local;
             _worldRotation = _localRotation;
         }
         else
         {
-            _localToWorld = local * Parent.LocalToWorld;
-            _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+            _localToWorld = local * parent._localToWorld;
+            _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
         }
-        _dirty = false;
-        if (Parent is not null) Parent._childrenDirty = false;
+        _worldStamp = version;
+        return version;
     }
 
     public override string ToString() => $"Transform({Name})";

@@ -80,12 +80,28 @@ public static class AutoplayRuns
     }
 
     /// <summary>
+    /// The exit code of autoplay that has played to its end and shut down: 1 when an error was logged since
+    /// <see cref="ExceptionCounter.Reset"/> (content the game refused or skipped, an exception, a picture
+    /// it could not save), said in one line on <paramref name="errors"/>; else 0. The game plays on after
+    /// most errors, as it does for a player, so the run's end alone does not say it went well.
+    /// </summary>
+    public static int Verdict(TextWriter errors)
+    {
+        int n = ExceptionCounter.Errors;
+        if (n == 0) return 0;
+        int thrown = ExceptionCounter.Count;
+        errors.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"thumbstrike: the run failed: {n} {(n == 1 ? "error was" : "errors were")} logged ({thrown} {(thrown == 1 ? "exception" : "exceptions")}); the first: {ReplaySession.FirstLine(ExceptionCounter.FirstError ?? "")}"));
+        return 1;
+    }
+
+    /// <summary>
     /// One run in the host the program made: the bot plays until the run ends (then a short while for
-    /// the summary) and the program stops, or until the frame limit or the window closes.
+    /// the summary) and the program stops, or until the frame limit or the window closes. Returns the
+    /// host's exit code; the caller gives the <see cref="Verdict"/> once the host is shut down.
     /// </summary>
     public static int RunOne(Host host, int seed, RunRecordFile? record = null)
     {
-        ExceptionCounter.Reset();
         var bot = Attach(host, seed);
         bot.Stats.Record.Listen();
         var judge = new Judge();
@@ -102,7 +118,7 @@ public static class AutoplayRuns
                 Console.WriteLine(ReplaySession.Summary = Line(seed, bot.Stats, judge.Revives));
                 WriteRecord(record, "one", 1, seed, bot.Stats, judge.Revives);
             }
-            if (++linger >= LingerFrames) host.Quit(ExceptionCounter.Count > 0 ? 1 : 0);
+            if (++linger >= LingerFrames) host.Quit();
         };
         int code = host.Run();
         if (!reported)
@@ -110,7 +126,7 @@ public static class AutoplayRuns
             Console.WriteLine(ReplaySession.Summary = Line(seed, bot.Stats, judge.Revives));
             WriteRecord(record, "one", 1, seed, bot.Stats, judge.Revives);
         }
-        return code != 0 ? code : ExceptionCounter.Count > 0 ? 1 : 0;
+        return code;
     }
 
     /// <summary>A career in which no run starts for this long after the last one gives up (game seconds).</summary>
@@ -128,11 +144,12 @@ public static class AutoplayRuns
     /// through the home screen (the bot collects reachable level rewards, moves on to the furthest chapter
     /// and starts each run). With <paramref name="frameClock"/> the wall clock runs with the frames, so a
     /// run that finds too little power waits for it in game time. A line per run, then the profile's figures.
+    /// Returns 1 when the host failed or fewer runs were played than asked; the caller gives the
+    /// <see cref="Verdict"/> on what was logged once the host is shut down.
     /// </summary>
     public static int RunCareer(Host host, int runs, int seed, TextWriter output, bool frameClock, RunRecordFile? record = null, DateTime? clockStart = null)
     {
         var start = clockStart ?? CareerClockStart;
-        ExceptionCounter.Reset();
         GearTaps.Reset();
         if (frameClock) CommonSrc.UtcNow = () => start.AddSeconds(Time.RealTime);
         var bot = Attach(host, seed);
@@ -162,7 +179,7 @@ public static class AutoplayRuns
                 // and the program stops a moment after home shows (the last frame is the home screen).
                 bot.Career = false;
                 bool home = UISystem.Instants?.GetUI<UIBase>("MainUI") is { Rendener: true };
-                if (home ? ++linger >= 30 : ++between > LingerFrames * 5) host.Quit(ExceptionCounter.Count > 0 || stalled ? 1 : 0);
+                if (home ? ++linger >= 30 : ++between > LingerFrames * 5) host.Quit(stalled ? 1 : 0);
                 return;
             }
             // Between runs: the next one counts from the moment its loading screen shows (the first one of a
@@ -190,7 +207,7 @@ public static class AutoplayRuns
         };
         int code = host.Run();
         output.WriteLine(ReplaySession.Summary = ProfileLine(done));
-        return code != 0 ? code : ExceptionCounter.Count > 0 || done < runs ? 1 : 0;
+        return code != 0 ? code : done < runs ? 1 : 0;
     }
 
     /// <summary>What the profile holds after a career.</summary>
@@ -213,14 +230,20 @@ public static class AutoplayRuns
     }
 
     /// <summary>A headless career on <paramref name="profileDir"/> (kept), or on a temporary profile (removed).
-    /// Its replay goes to <paramref name="replayFolder"/>; with <paramref name="replay"/> it plays that back instead.</summary>
+    /// Its replay goes to <paramref name="replayFolder"/>; with <paramref name="replay"/> it plays that back instead.
+    /// With <paramref name="screenshot"/> its last frame (home, after the last run) is saved there as a PNG.
+    /// Returns 1 when the career fell short or logged an error (the <see cref="Verdict"/>, on <paramref name="errorOutput"/>).</summary>
     public static int RunCareerHeadless(int runs, int seed, string? contentDir, string? profileDir, TextWriter output, RunRecordFile? record = null,
-        string? replayFolder = null, ReplayFile? replay = null, DateTime? clockStart = null)
+        string? replayFolder = null, ReplayFile? replay = null, DateTime? clockStart = null, string? screenshot = null, TextWriter? errorOutput = null)
     {
         var dir = profileDir ?? Path.Combine(Path.GetTempPath(), "thumbstrike-career-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         ResetGame();
+        ExceptionCounter.Reset();
         int code;
-        using (var host = new HeadlessHost(new HostSettings { Headless = true, Paths = UserPaths.ForProfile(dir), LogToFile = false, ContentDir = contentDir, Seed = seed }))
+        using (var host = new HeadlessHost(new HostSettings
+               {
+                   Headless = true, Paths = UserPaths.ForProfile(dir), LogToFile = false, ContentDir = contentDir, Seed = seed, ScreenshotFile = screenshot,
+               }))
         {
             if (replay is not null) ReplaySession.BeginPlayback(host, replay);
             else ReplaySession.Begin(host, ReplaySession.LaunchCareer, [runs.ToString(CultureInfo.InvariantCulture)], seed, replayFolder, "-career");
@@ -231,7 +254,10 @@ public static class AutoplayRuns
         CrashReportSetup.Uninstall();
         ResetGame();
         if (profileDir is null) try { Directory.Delete(dir, true); } catch (IOException) { }
-        return code;
+        // A playback is judged by whether it matches the recording, not by the run's own verdict.
+        if (replay is not null) return code;
+        int verdict = Verdict(errorOutput ?? Console.Error);
+        return code != 0 ? code : verdict;
     }
 
     /// <summary>Finishes a run's record and writes its line, when the runs are recorded.</summary>
@@ -251,17 +277,21 @@ public static class AutoplayRuns
     /// <summary>
     /// <paramref name="runs"/> headless runs from seeds <paramref name="seed"/>, <paramref name="seed"/>+1, …,
     /// each on a fresh temporary profile. Prints a line per run with the heap and pools after it, and the
-    /// totals; returns 1 if any exception was logged.
+    /// totals; returns 1 if any error or exception was logged, said in one line on <paramref name="errorOutput"/>.
+    /// With <paramref name="screenshot"/> the last run's last frame is saved there as a PNG.
     /// </summary>
-    public static int RunMany(int runs, int seed, string? contentDir, TextWriter output, int capSeconds = RunCapSeconds, RunRecordFile? record = null, string? replayFolder = null)
+    public static int RunMany(int runs, int seed, string? contentDir, TextWriter output, int capSeconds = RunCapSeconds, RunRecordFile? record = null, string? replayFolder = null,
+        string? screenshot = null, TextWriter? errorOutput = null)
     {
         int wins = 0, deaths = 0, stuck = 0, timeouts = 0, kills = 0, rooms = 0, errors = 0, exceptions = 0;
         long frames = 0;
+        string? firstError = null;
         var sw = System.Diagnostics.Stopwatch.StartNew();
         for (int i = 0; i < runs; i++)
         {
             int s = seed + i;
-            var (stats, revives, ex, err) = PlayHeadless(s, contentDir, output, capSeconds, replayFolder);
+            var (stats, revives, ex, err) = PlayHeadless(s, contentDir, output, capSeconds, replayFolder, screenshot: i == runs - 1 ? screenshot : null);
+            if (err > 0) firstError ??= string.Create(CultureInfo.InvariantCulture, $"seed {s}: {ReplaySession.FirstLine(ExceptionCounter.FirstError ?? "")}");
             output.WriteLine(Line(s, stats, revives));
             record?.Write(stats.Record.ToJson("runs", i + 1, s, stats, revives));
             switch (stats.End)
@@ -280,13 +310,18 @@ public static class AutoplayRuns
         double secs = sw.Elapsed.TotalSeconds;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"total: {runs} runs, {wins} won ({(runs == 0 ? 0 : 100.0 * wins / runs):0}%), {deaths} died, {stuck} stuck, {timeouts} timed out; rooms cleared {rooms}, kills {kills}, frames {frames}; {errors} errors, {exceptions} exceptions logged; {secs:0.0} s ({frames / Math.Max(0.001, secs):0} frames/s)"));
-        return exceptions > 0 ? 1 : 0;
+        if (errors == 0) return 0;
+        (errorOutput ?? Console.Error).WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"thumbstrike: the runs failed: {errors} {(errors == 1 ? "error was" : "errors were")} logged ({exceptions} {(exceptions == 1 ? "exception" : "exceptions")}); the first, {firstError}"));
+        return 1;
     }
 
     /// <summary>One headless run from a fresh profile, through the start screen, until it ends. Its replay
-    /// goes to <paramref name="replayFolder"/>; with <paramref name="replay"/> it plays that back instead.</summary>
+    /// goes to <paramref name="replayFolder"/>; with <paramref name="replay"/> it plays that back instead.
+    /// With <paramref name="screenshot"/> its last frame is saved there as a PNG. The errors and exceptions
+    /// it logged are counted from its start to the host's end.</summary>
     public static (RunStats Stats, int Revives, int Exceptions, int Errors) PlayHeadless(int seed, string? contentDir, TextWriter output,
-        int capSeconds = RunCapSeconds, string? replayFolder = null, ReplayFile? replay = null)
+        int capSeconds = RunCapSeconds, string? replayFolder = null, ReplayFile? replay = null, string? screenshot = null)
     {
         var dir = Path.Combine(Path.GetTempPath(), "thumbstrike-autoplay-" + Environment.ProcessId + "-" + seed.ToString(CultureInfo.InvariantCulture));
         if (replay is not null) ReplayRun.WriteProfile(dir, replay);
@@ -294,8 +329,10 @@ public static class AutoplayRuns
         ExceptionCounter.Reset();
         RunStats stats;
         var judge = new Judge { CapFrames = capSeconds * 60 };
-        int errors;
-        using (var host = new HeadlessHost(new HostSettings { Headless = true, Paths = UserPaths.ForProfile(dir), LogToFile = false, ContentDir = contentDir, Seed = seed }))
+        using (var host = new HeadlessHost(new HostSettings
+               {
+                   Headless = true, Paths = UserPaths.ForProfile(dir), LogToFile = false, ContentDir = contentDir, Seed = seed, ScreenshotFile = screenshot,
+               }))
         {
             if (replay is not null) ReplaySession.BeginPlayback(host, replay);
             else ReplaySession.Begin(host, ReplaySession.LaunchAutoplayRun, [capSeconds.ToString(CultureInfo.InvariantCulture)], seed, replayFolder,
@@ -314,13 +351,14 @@ public static class AutoplayRuns
             stats.Record.Finish(stats.Kills);
             ReplaySession.Summary = Line(seed, stats, judge.Revives);
             ReplaySession.End();
+            // Drawn after the recording has ended: a picture is no part of the run.
+            if (screenshot is not null) host.SaveScreenshot(screenshot);
             output.WriteLine("  after seed " + seed.ToString(CultureInfo.InvariantCulture) + ": " + PoolReport.Line());
-            errors = Log.ErrorCount;
         }
         CrashReportSetup.Uninstall();
         ResetGame();
         try { Directory.Delete(dir, true); } catch (IOException) { }
-        return (stats, judge.Revives, ExceptionCounter.Count, errors);
+        return (stats, judge.Revives, ExceptionCounter.Count, ExceptionCounter.Errors);
     }
 
     /// <summary>The game's process-wide state back to a fresh start, as a new process would have it, wired.</summary>
@@ -331,22 +369,36 @@ public static class AutoplayRuns
     }
 }
 
-/// <summary>Counts exceptions written to the log (the run report's exit code rests on it).</summary>
+/// <summary>Counts the errors written to the log, and the exceptions among them, since <see cref="Reset"/>
+/// (the autoplay's exit code rests on it), and keeps the first error's text for the verdict.</summary>
 public static class ExceptionCounter
 {
-    static int s_count;
+    static int s_count, s_errors;
+    static string? s_firstError;
     static bool s_hooked;
 
+    /// <summary>Exceptions logged.</summary>
     public static int Count => s_count;
+
+    /// <summary>Errors logged, exceptions included.</summary>
+    public static int Errors => s_errors;
+
+    /// <summary>The first error logged, or null.</summary>
+    public static string? FirstError => Volatile.Read(ref s_firstError);
 
     public static void Reset()
     {
         s_count = 0;
+        s_errors = 0;
+        s_firstError = null;
         if (s_hooked) return;
         s_hooked = true;
         Log.Written += (level, message) =>
         {
-            if (level == LogLevel.Error && IsException(message)) Interlocked.Increment(ref s_count);
+            if (level != LogLevel.Error) return;
+            Interlocked.Increment(ref s_errors);
+            Interlocked.CompareExchange(ref s_firstError, message, null);
+            if (IsException(message)) Interlocked.Increment(ref s_count);
         };
     }
 

@@ -13,7 +13,7 @@ namespace Thumbstrike.Game;
 public static class SimRoomBench
 {
     public const int Rounds = 7, FramesPerRound = 600, Warmup = 600;
-    public const int TenfoldRounds = 3, TenfoldFrames = 300;
+    public const int TenfoldRounds = 5, TenfoldFrames = 300;
 
     public static int Run(CommandLine cl)
     {

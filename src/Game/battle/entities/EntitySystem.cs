@@ -101,11 +101,13 @@ public sealed class EntitySystem
 
     public EntityMonster? LoadMonster(int id, Vector3 p)
     {
-        string skin = TableMgr.MonsterSetting.GetString(id, "Skin");
-        var go = string.IsNullOrEmpty(skin) ? null : ResMgr.Load<GameObject>(skin, true);
+        var table = TableMgr.MonsterSetting;
+        // Read only where it is, so a missing row or key is one error that says so, not a warning before it.
+        string skin = table.Has(id.ToString(System.Globalization.CultureInfo.InvariantCulture), "Skin") ? table.GetString(id, "Skin") : "";
+        var go = skin.Length == 0 ? null : ResMgr.Load<GameObject>(skin, true);
         if (go is null)
         {
-            Log.Error($"{TableMgr.MonsterSetting.Name}: row {id}: skin \"{skin}\" is missing");
+            Log.Error($"{table.Name}: {MissingSkin(table, id, skin)}: monster {id} is left out");
             return null;
         }
         var m = go.GetComponent<EntityMonster>() ?? go.AddComponent<EntityMonster>();
@@ -115,6 +117,16 @@ public sealed class EntitySystem
         go.Tag = "Monster";
         monsters.Add(m);
         return m;
+    }
+
+    /// <summary>What keeps monster <paramref name="id"/> from being made, as the content check says it
+    /// (row, key, what): no row, no Skin key, an empty one, or a path no resource answers.</summary>
+    internal static string MissingSkin(DataTable table, int id, string skin)
+    {
+        string row = id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (!table.HasRow(id)) return $"{row}: row is missing";
+        if (!table.Has(row, "Skin")) return $"{row}: Skin: missing";
+        return skin.Length == 0 ? $"{row}: Skin: empty resource path" : $"{row}: Skin: no resource \"{skin}\"";
     }
 
     public BarrierBase? LoadBarrier(int id, Vector3 p)
