@@ -557,6 +557,8 @@ internal static class PhysicsWorld
 
     /// <summary>Each shape's reach and cells, by its place in <see cref="All"/>: set when it is synced, and again when a body moves it.</summary>
     static Reach[] s_reach = new Reach[256];
+    /// <summary>The reaches again, one for each entry of the contact grid, in the grid's order.</summary>
+    static Reach[] s_entryReach = new Reach[1024];
     static int[] s_cellX1 = new int[256], s_cellZ1 = new int[256], s_layerOf = new int[256];
     static bool[] s_isWide = new bool[256];
     /// <summary>The layer of a shape filed in the contact grid, or -1 for one in no cell.</summary>
@@ -710,6 +712,9 @@ internal static class PhysicsWorld
         if (span <= Math.Max(DenseCells, 2 * entries)) FileDense(n, (int)entries, gx0, gz0, gz1 - gz0 + 1, (int)span);
         else FileSorted(n);
         int count = (int)entries;
+        // The pair loop below reads the reaches of a cell's entries one after another: laid out so.
+        if (s_entryReach.Length < count) s_entryReach = new Reach[Math.Max(count, s_entryReach.Length * 2)];
+        for (int e = 0; e < count; e++) s_entryReach[e] = s_reach[s_pairShape[e]];
         for (int start = 0; start < count;)
         {
             long cell = s_pairKeys[start] >> 5;
@@ -732,20 +737,21 @@ internal static class PhysicsWorld
                     int bEnd = s_runStart[rb + 1];
                     for (int p = s_runStart[ra]; p < s_runStart[ra + 1]; p++)
                     {
-                        int i = s_pairShape[p];
+                        var a = s_entryReach[p];
                         for (int q = ra == rb ? p + 1 : s_runStart[rb]; q < bEnd; q++)
                         {
-                            int j = s_pairShape[q];
-                            // Only in the first cell the two share.
-                            if (Math.Max(s_reach[i].X0, s_reach[j].X0) != cx || Math.Max(s_reach[i].Z0, s_reach[j].Z0) != cz) continue;
-                            if (!ReachesMeet(i, j)) continue;
-                            Consider(All[i], All[j]);
+                            ref var b = ref s_entryReach[q];
+                            // Only in the first cell the two share, and only if their reaches meet.
+                            if ((Math.Max(a.X0, b.X0) == cx) & (Math.Max(a.Z0, b.Z0) == cz)
+                                & (a.Min.X <= b.Max.X) & (a.Max.X >= b.Min.X) & (a.Min.Y <= b.Max.Y) & (a.Max.Y >= b.Min.Y))
+                                AddCandidate(s_pairShape[p], s_pairShape[q]);
                         }
                     }
                 }
             }
             start = end;
         }
+        TestCandidates();
         for (int w = 0; w < s_wide.Count; w++)
         {
             int i = s_wide[w];
@@ -761,6 +767,37 @@ internal static class PhysicsWorld
             }
         }
         SortFound(general: false);
+    }
+
+    /// <summary>Pairs of shapes (by place in <see cref="All"/>) whose reaches meet, gathered before their exact tests.</summary>
+    static int[] s_candA = new int[1024], s_candB = new int[1024];
+    static int s_candCount;
+
+    static void AddCandidate(int i, int j)
+    {
+        if (s_candCount == s_candA.Length)
+        {
+            Array.Resize(ref s_candA, s_candCount * 2);
+            Array.Resize(ref s_candB, s_candCount * 2);
+        }
+        s_candA[s_candCount] = i;
+        s_candB[s_candCount++] = j;
+    }
+
+    /// <summary>
+    /// The exact tests of the gathered pairs, in the order they were gathered; the shapes of the pairs a
+    /// little ahead are asked for early, as they lie anywhere in memory.
+    /// </summary>
+    static void TestCandidates()
+    {
+        var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(All);
+        int n = s_candCount;
+        for (int k = 0; k < n; k++)
+        {
+            if (k + 6 < n) { Prefetch.Lines(all[s_candA[k + 6]], 4); Prefetch.Lines(all[s_candB[k + 6]], 4); }
+            Consider(all[s_candA[k]], all[s_candB[k]]);
+        }
+        s_candCount = 0;
     }
 
     /// <summary>The contact pass tests every pair whose reaches meet, without its grid, and orders them by the general comparison: its reference answer.</summary>
