@@ -73,7 +73,7 @@ internal static class PhysicsWorld
         foreach (var c in All) { c.WorldIndex = -1; c.LayerSlot = -1; c.Body = null; c.TouchCount = 0; c.Loose = false; }
         foreach (var b in s_bodies) { b.WorldIndex = -1; b.Shapes.Clear(); }
         foreach (var c in s_loose) c.Loose = false;
-        All.Clear(); s_bodies.Clear(); s_loose.Clear(); s_cand.Clear();
+        All.Clear(); s_bodies.Clear(); s_living.Clear(); s_loose.Clear(); s_cand.Clear();
         foreach (var l in s_byLayer) l.Clear();
         foreach (var t in s_touch) { t.A.Partners?.Clear(); t.B.Partners?.Clear(); }
         s_touch.Clear(); s_touchIndex.Clear();
@@ -410,12 +410,20 @@ internal static class PhysicsWorld
         Dispatch();
     }
 
+    /// <summary>The bodies that are not kinematic, in the order of the bodies: what separation and push-out go through this step.</summary>
+    static readonly List<Rigidbody> s_living = new();
+
     static void MoveBodies(float dt)
     {
-        for (int i = 0; i < s_bodies.Count; i++)
+        s_living.Clear();
+        var bodies = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(s_bodies);
+        for (int i = 0; i < bodies.Length; i++)
         {
-            var b = s_bodies[i];
-            if (b.IsKinematic || (b.Velocity.X == 0f && b.Velocity.Z == 0f)) continue;
+            if (i + 8 < bodies.Length) Prefetch.Lines(bodies[i + 8], 2);
+            var b = bodies[i];
+            if (b.IsKinematic) continue;
+            s_living.Add(b);
+            if (b.Velocity.X == 0f && b.Velocity.Z == 0f) continue;
             var t = b.Transform;
             var p = t.Position;
             t.Position = new Vector3(p.X + b.Velocity.X * dt, p.Y, p.Z + b.Velocity.Z * dt);
@@ -476,10 +484,10 @@ internal static class PhysicsWorld
 
     static void Separate(float dt)
     {
-        for (int bi = 0; bi < s_bodies.Count; bi++)
+        for (int bi = 0; bi < s_living.Count; bi++)
         {
-            var b1 = s_bodies[bi];
-            if (b1.IsKinematic || !(b1.SeparationSpeed > 0f)) continue;
+            var b1 = s_living[bi];
+            if (!(b1.SeparationSpeed > 0f)) continue;
             for (int si = 0; si < b1.Shapes.Count; si++)
             {
                 var a = b1.Shapes[si];
@@ -502,10 +510,9 @@ internal static class PhysicsWorld
 
     static void PushOut()
     {
-        for (int bi = 0; bi < s_bodies.Count; bi++)
+        for (int bi = 0; bi < s_living.Count; bi++)
         {
-            var body = s_bodies[bi];
-            if (body.IsKinematic) continue;
+            var body = s_living[bi];
             for (int iter = 0; iter < MaxPushIterations; iter++)
             {
                 bool moved = false;
