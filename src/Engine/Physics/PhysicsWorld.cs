@@ -864,7 +864,7 @@ internal static class PhysicsWorld
                 s_orderKeys[i] = (long)((ulong)(s_found[i].LeadId - minLead) << 32 | DistOrder(s_found[i].Dist));
                 s_order[i] = i;
             }
-            Array.Sort(s_orderKeys, s_order, 0, n);
+            RadixSort.Sort(s_orderKeys, s_order, n);
             for (int start = 0; start < n;)
             {
                 int end = start + 1;
