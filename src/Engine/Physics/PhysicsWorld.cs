@@ -47,6 +47,8 @@ internal static class PhysicsWorld
         public Collider A, B;
         public bool Trigger, EnteredA, EnteredB;
         public int Stamp;
+        /// <summary>The next and previous pairs of A's and of B's (places in the list of pairs), or -1: each shape's pairs form a chain.</summary>
+        public int NextA, NextB, PrevA, PrevB;
     }
 
     enum Kind { Enter, Stay, Exit }
@@ -75,7 +77,7 @@ internal static class PhysicsWorld
         foreach (var c in s_loose) c.Loose = false;
         All.Clear(); s_bodies.Clear(); s_living.Clear(); s_loose.Clear(); s_cand.Clear();
         foreach (var l in s_byLayer) l.Clear();
-        foreach (var t in s_touch) { t.A.Partners?.Clear(); t.B.Partners?.Clear(); }
+        foreach (var t in s_touch) { t.A.FirstTouch = -1; t.B.FirstTouch = -1; }
         s_touch.Clear(); s_touchIndex.Clear();
         Array.Clear(s_found, 0, s_foundCount); s_foundCount = 0;
         Hash.Clear();
@@ -988,11 +990,12 @@ internal static class PhysicsWorld
             bool enter = !s_touchIndex.TryGetValue(key, out int idx);
             if (enter)
             {
-                s_touchIndex[key] = s_touch.Count;
-                s_touch.Add(new Touch { A = f.Lead, B = f.Other, Trigger = f.Trigger, Stamp = stamp, EnteredA = true });
+                int at = s_touch.Count;
+                s_touchIndex[key] = at;
+                s_touch.Add(new Touch { A = f.Lead, B = f.Other, Trigger = f.Trigger, Stamp = stamp, EnteredA = true, NextA = -1, NextB = -1, PrevA = -1, PrevB = -1 });
+                LinkFirst(f.Lead, at);
+                LinkFirst(f.Other, at);
                 f.Lead.TouchCount++; f.Other.TouchCount++;
-                (f.Lead.Partners ??= new List<Collider>()).Add(f.Other);
-                (f.Other.Partners ??= new List<Collider>()).Add(f.Lead);
             }
             else
             {
@@ -1063,11 +1066,10 @@ internal static class PhysicsWorld
     /// <summary>Ends every pair of a shape that left the world, with an exit to each side that had the enter.</summary>
     static void EndPairsOf(Collider c, Rigidbody? body)
     {
-        // Its pairs, found through its partners, are taken out from the last place in the list down,
-        // as a walk of the whole list would take them.
-        var partners = c.Partners!;
+        // Its pairs, found along its own chain, are taken out from the last place in the list down, as a
+        // walk of the whole list would take them.
         s_endAt.Clear();
-        for (int i = 0; i < partners.Count; i++) s_endAt.Add(s_touchIndex[PairKey(c, partners[i])]);
+        for (int t = c.FirstTouch; t >= 0; t = NextOf(t, c)) s_endAt.Add(t);
         s_endAt.Sort();
         var ended = RentTouchList();
         for (int k = s_endAt.Count - 1; k >= 0; k--)
@@ -1098,14 +1100,55 @@ internal static class PhysicsWorld
         var t = s_touch[i];
         s_touchIndex.Remove(PairKey(t.A, t.B));
         t.A.TouchCount--; t.B.TouchCount--;
-        t.A.Partners!.Remove(t.B); t.B.Partners!.Remove(t.A);
+        Unlink(t.A, i);
+        Unlink(t.B, i);
         int last = s_touch.Count - 1;
         if (i != last)
         {
-            s_touch[i] = s_touch[last];
-            s_touchIndex[PairKey(s_touch[i].A, s_touch[i].B)] = i;
+            // The last pair moves into the gap: its neighbours in its shapes' chains follow it.
+            var moved = s_touch[last];
+            Move(moved.A, last, i);
+            Move(moved.B, last, i);
+            s_touch[i] = moved;
+            s_touchIndex[PairKey(moved.A, moved.B)] = i;
         }
         s_touch.RemoveAt(last);
+    }
+
+    static ref int NextRef(ref Touch t, Collider c) => ref t.A == c ? ref t.NextA : ref t.NextB;
+    static ref int PrevRef(ref Touch t, Collider c) => ref t.A == c ? ref t.PrevA : ref t.PrevB;
+    static Span<Touch> Touches => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(s_touch);
+
+    /// <summary>The pair after <paramref name="t"/> in the chain of shape <paramref name="c"/>.</summary>
+    static int NextOf(int t, Collider c) => NextRef(ref Touches[t], c);
+
+    /// <summary>Puts pair <paramref name="at"/> first in the chain of <paramref name="c"/>.</summary>
+    static void LinkFirst(Collider c, int at)
+    {
+        var touches = Touches;
+        int head = c.FirstTouch;
+        NextRef(ref touches[at], c) = head;
+        PrevRef(ref touches[at], c) = -1;
+        if (head >= 0) PrevRef(ref touches[head], c) = at;
+        c.FirstTouch = at;
+    }
+
+    /// <summary>Takes pair <paramref name="at"/> out of the chain of <paramref name="c"/>.</summary>
+    static void Unlink(Collider c, int at)
+    {
+        var touches = Touches;
+        int prev = PrevRef(ref touches[at], c), next = NextRef(ref touches[at], c);
+        if (prev >= 0) NextRef(ref touches[prev], c) = next; else c.FirstTouch = next;
+        if (next >= 0) PrevRef(ref touches[next], c) = prev;
+    }
+
+    /// <summary>The neighbours of pair <paramref name="from"/> in the chain of <paramref name="c"/> lead to <paramref name="to"/> instead (the pair is moving there).</summary>
+    static void Move(Collider c, int from, int to)
+    {
+        var touches = Touches;
+        int prev = PrevRef(ref touches[from], c), next = NextRef(ref touches[from], c);
+        if (prev >= 0) NextRef(ref touches[prev], c) = to; else c.FirstTouch = to;
+        if (next >= 0) PrevRef(ref touches[next], c) = to;
     }
 
     static List<Touch> RentTouchList() => s_touchLists.Count > 0 ? s_touchLists.Pop() : new List<Touch>();
