@@ -148,11 +148,7 @@ public static class BusyRoom
             var monsters = EntitySystem.Instance.GetMonsterList;
             if (battle is null || monsters.Count == 0) return;
             if (EntitySystem.Instance.Hero is { } hero && hero.Attr.Hp < HeroLife / 2) hero.Attr.Hp = HeroLife;
-            var children = battle.pool.Transform.Children;
-            int flying = 0;
-            for (int i = 0; i < children.Count; i++)
-                if (children[i].GameObject.ActiveSelf) flying++;
-            for (int n = flying; n < Count; n++)
+            for (int n = battle.Flying; n < Count; n++)
             {
                 var m = monsters[Random.Range(0, monsters.Count)];
                 var p = m.Position;

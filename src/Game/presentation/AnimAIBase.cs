@@ -20,24 +20,49 @@ public sealed class AnimAIBase
     readonly List<Step> _steps = new(4);
     int _index;
     float _start = float.NaN;
+    AnimBaseCtrl? _owner;
+    int _bit;
 
     public int Count => _steps.Count - _index;
+
+    /// <summary>Keeps the controller's mark of this queue (its bit in <see cref="AnimBaseCtrl.Pending"/>) in
+    /// step with whether the queue has steps left, so the controller passes idle queues by without opening them.</summary>
+    internal void ReportTo(AnimBaseCtrl owner, int bit)
+    {
+        _owner = owner;
+        _bit = bit;
+        Report();
+    }
+
+    void Report()
+    {
+        if (_owner is null) return;
+        if (_index < _steps.Count) _owner.Pending |= _bit;
+        else _owner.Pending &= ~_bit;
+    }
 
     public void Clear()
     {
         _steps.Clear();
         _index = 0;
         _start = float.NaN;
+        Report();
+    }
+
+    void Add(Step s)
+    {
+        _steps.Add(s);
+        Report();
     }
 
     /// <summary>Waits this many seconds of game time.</summary>
-    public void AIWait(float seconds) => _steps.Add(new Step { Waits = true, Wait = seconds });
+    public void AIWait(float seconds) => Add(new Step { Waits = true, Wait = seconds });
 
     /// <summary>Runs a callback (a step of one frame).</summary>
-    public void AIAction(Action act) => _steps.Add(new Step { Act = act });
+    public void AIAction(Action act) => Add(new Step { Act = act });
 
     /// <summary>Waits, then runs a callback in the frame the wait ends (one step).</summary>
-    public void AIWaitAction(float seconds, Action act) => _steps.Add(new Step { Waits = true, Wait = seconds, Act = act });
+    public void AIWaitAction(float seconds, Action act) => Add(new Step { Waits = true, Wait = seconds, Act = act });
 
     public void OnUpdate()
     {
@@ -54,6 +79,7 @@ public sealed class AnimAIBase
         // queue and fills it anew, which must not be undone here.
         _start = float.NaN;
         _index++;
+        Report();
         s.Act?.Invoke();
     }
 

@@ -15,6 +15,12 @@ public class AnimBaseCtrl : BaseCtrl, IAIAnimCtrl
     public Dictionary<string, AnimInfo> AnimInfoMap = new();
     public Dictionary<string, AnimAIBase> AIList = new();
 
+    /// <summary>The queues of <see cref="AIList"/> in its order, made once with it.</summary>
+    AnimAIBase[] _queues = [];
+
+    /// <summary>One bit per queue of <see cref="_queues"/>: set while that queue has steps left (its queue keeps it up to date).</summary>
+    internal int Pending;
+
     public AnimBaseCtrl(EntityBase e) : base(e)
     {
         Add(new AnimInfo(AnimName.AttackPrev, AnimName.AttackEnd, AnimName.Run));
@@ -34,6 +40,8 @@ public class AnimBaseCtrl : BaseCtrl, IAIAnimCtrl
         Bind(AnimName.Hit, OnHit);
         InitAnimInitSpeed();
         foreach (var n in AnimInfoMap.Keys) AIList[n] = new AnimAIBase();
+        _queues = [.. AIList.Values];
+        for (int i = 0; i < _queues.Length; i++) _queues[i].ReportTo(this, 1 << i);
         SendEvent(AnimName.Idle, true);
     }
 
@@ -139,9 +147,12 @@ public class AnimBaseCtrl : BaseCtrl, IAIAnimCtrl
 
     public AnimAIBase? Queue(string name) => AIList.TryGetValue(name, out var q) ? q : null;
 
+    /// <summary>Steps every state's queue once, in the states' order; a queue without steps does nothing,
+    /// so only the marked ones are stepped (a step's callback may fill a later queue, which is then stepped too).</summary>
     public override void OnUpdate(float delta)
     {
-        foreach (var q in AIList.Values) q.OnUpdate();
+        for (int i = 0; i < _queues.Length && Pending != 0; i++)
+            if ((Pending & (1 << i)) != 0) _queues[i].OnUpdate();
     }
 
     public virtual void OnRun(AnimInfo ai) { }

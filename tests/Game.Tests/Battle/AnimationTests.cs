@@ -107,6 +107,37 @@ public class AnimationTests
         Assert.Equal(0, q.Count);
     }
 
+    /// <summary>One step of the controller steps the states' queues in the states' order; a callback that
+    /// fills a later queue has it stepped in the same pass, an earlier one waits for the next pass, and a
+    /// queue cleared and filled anew is stepped again.</summary>
+    [Fact]
+    public void TheControllerStepsItsQueuesInStateOrderIncludingOnesFilledOnTheWay()
+    {
+        using var w = new BattleWorld();
+        var a = w.Monster(20012, new Vector3(0, 0, 4)).AnimCtrl!;
+        foreach (var q in a.AIList.Values) q.Clear();
+        var ran = new List<string>();
+        // The states' order: attackprev, attackend, death, hit, run, standby.
+        a.AIList[AnimName.AttackEnd].AIAction(() =>
+        {
+            ran.Add("attackend");
+            a.AIList[AnimName.AttackPrev].AIAction(() => ran.Add("attackprev"));
+            a.AIList[AnimName.Hit].AIAction(() => ran.Add("hit"));
+        });
+        a.AIList[AnimName.Run].AIAction(() => ran.Add("run"));
+        a.OnUpdate(0f);
+        Assert.Equal(["attackend", "hit", "run"], ran);
+        a.OnUpdate(0f);
+        Assert.Equal(["attackend", "hit", "run", "attackprev"], ran);
+        a.OnUpdate(0f);
+        Assert.Equal(4, ran.Count);
+        a.AIList[AnimName.Run].Clear();
+        a.AIList[AnimName.Run].AIAction(() => ran.Add("run again"));
+        a.OnUpdate(0f);
+        Assert.Equal("run again", ran[^1]);
+        Assert.All(a.AIList.Values, q => Assert.Equal(0, q.Count));
+    }
+
     [Fact]
     public void AMonsterWithAttackSpeed10000HasBaseAttackSpeedOne()
     {

@@ -123,6 +123,33 @@ public class ProjectileTests
         Assert.Equal(1, BattleSystem.Instance.LoadedCount);
     }
 
+    /// <summary>The pool's own count of shots out agrees with its shown children through lending, returns
+    /// (twice over too), warming and the end of a room; a shot returned twice waits in its queue once.</summary>
+    [Fact]
+    public void ThePoolCountsTheShotsItLentAndQueuesEachReturnOnce()
+    {
+        using var w = new BattleWorld();
+        var hero = w.Hero(new Vector3(0, 0, 0.5f));
+        hero.AtkCtrl = null;
+        w.Step();
+        var pool = BattleSystem.Instance!;
+        var shots = Enumerable.Range(0, 5).Select(i => Fire(w, hero, new Vector3(-1 + i * 0.5f, 0.7f, 1.5f), 0f)).ToList();
+        Assert.Equal((5, 5), (pool.Flying, w.Flying));
+        shots[0].Recovery(false, false);
+        pool.Recovery(shots[0]);
+        shots[1].Recovery(false, false);
+        Assert.Equal((3, 3), (pool.Flying, w.Flying));
+        Assert.Equal([shots[0], shots[1]], pool.bPool[BattleType.Linear]);
+        pool.Warm(BattleType.Linear, CommonSrc.BattleHero, 4);
+        Assert.Equal((3, 3, 4), (pool.Flying, w.Flying, pool.bPool[BattleType.Linear].Count));
+        Assert.Same(shots[0], Fire(w, hero, new Vector3(0, 0.7f, 1.5f), 90f));
+        Assert.Equal((4, 4), (pool.Flying, w.Flying));
+        pool.RecoveryAll();
+        Assert.Equal((0, 0), (pool.Flying, w.Flying));
+        Assert.Equal(pool.bPool[BattleType.Linear].Count, pool.bPool[BattleType.Linear].Distinct().Count());
+        Assert.Equal(7, pool.bPool[BattleType.Linear].Count);
+    }
+
     [Fact]
     public void AFastShotDoesNotTunnelAndLeavingTheRoomReturnsIt()
     {

@@ -22,6 +22,8 @@ public class BattleBase : Component
     [NotSerialized] public bool IsBurn;
     [NotSerialized] public GameObject? collidergo;
     [NotSerialized] public Vector3 vectorpos = new(0f, 0.1f, 0f);
+    /// <summary>Waiting in its pool's queue (set and cleared by the pool).</summary>
+    [NotSerialized] internal bool Queued;
 
     public float Speed { get; set; }
 

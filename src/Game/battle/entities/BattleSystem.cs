@@ -13,6 +13,10 @@ public sealed class BattleSystem : Component
     /// <summary>How many projectile objects were loaded (not reused) so far.</summary>
     public int LoadedCount { get; private set; }
 
+    /// <summary>How many of the pool's projectiles are shown (lent out and not yet back): the pool itself
+    /// shows and hides them, so it counts them as it does.</summary>
+    public int Flying { get; private set; }
+
     protected override void Awake()
     {
         Instance = this;
@@ -38,12 +42,13 @@ public sealed class BattleSystem : Component
         while (queue.Count > 0 && b is null)
         {
             var c = queue.Dequeue();
+            c.Queued = false;
             if (EngineObject.Exists(c)) b = c;
         }
         b ??= LoadNew(Path);
         if (b is null) return null;
         b.SetProperty(t, p, q, e);
-        b.GameObject.SetActive(true);
+        Show(b, true);
         foreach (var c in b.Colliders) c.ResetPath();
         return b;
     }
@@ -60,7 +65,8 @@ public sealed class BattleSystem : Component
         {
             if (LoadNew(path) is not { } b) return;
             b.Type = t;
-            b.GameObject.SetActive(false);
+            Show(b, false);
+            b.Queued = true;
             queue.Enqueue(b);
         }
     }
@@ -83,7 +89,16 @@ public sealed class BattleSystem : Component
             return null;
         }
         LoadedCount++;
+        if (go.ActiveSelf) Flying++;
         return b;
+    }
+
+    void Show(BattleBase b, bool show)
+    {
+        var go = b.GameObject;
+        bool was = go.ActiveSelf;
+        go.SetActive(show);
+        if (go.ActiveSelf != was) Flying += was ? -1 : 1;
     }
 
     /// <summary>Back to its queue (once) and hidden.</summary>
@@ -91,8 +106,13 @@ public sealed class BattleSystem : Component
     {
         if (!EngineObject.Exists(b) || b!.Type == BattleType.None) return;
         if (!bPool.TryGetValue(b.Type, out var queue)) bPool[b.Type] = queue = new Queue<BattleBase>();
-        if (!queue.Contains(b)) queue.Enqueue(b);
-        b.GameObject.SetActive(false);
+        // Once: a projectile knows whether it waits in its queue (only this pool fills and empties the queues).
+        if (!b.Queued)
+        {
+            b.Queued = true;
+            queue.Enqueue(b);
+        }
+        Show(b, false);
     }
 
     /// <summary>Returns every flying projectile (a room ends), and every projectile in the pool forgets

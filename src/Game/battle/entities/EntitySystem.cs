@@ -213,15 +213,23 @@ public sealed class EntitySystem
 
     Vector3 HeroCenter => Hero!.Center is { } c ? c.Position : Hero.Position;
 
-    /// <summary>An exchange sort by 3D distance to the hero's centre (not stable).</summary>
+    readonly ExchangeSort<EntityBase> _byDistance = new();
+    float[] _distances = [];
+
+    /// <summary>
+    /// Sorts the monsters by 3D distance to the hero's centre, leaving them in the order of an exchange sort
+    /// (for each place, each later one swapped in when nearer: not stable). The distances are worked out
+    /// once a monster, and the order without the sort's n² comparisons.
+    /// </summary>
     public void SortMonsterDis()
     {
         if (!EngineObject.Exists(Hero)) return;
+        int n = monsters.Count;
+        if (n < 2) return;
         var c = HeroCenter;
-        for (int i = 0; i < monsters.Count - 1; i++)
-            for (int j = i + 1; j < monsters.Count; j++)
-                if (Vector3.Distance(monsters[i].Position, c) > Vector3.Distance(monsters[j].Position, c))
-                    (monsters[i], monsters[j]) = (monsters[j], monsters[i]);
+        if (_distances.Length < n) _distances = new float[Math.Max(n, _distances.Length * 2)];
+        for (int i = 0; i < n; i++) _distances[i] = Vector3.Distance(monsters[i].Position, c);
+        _byDistance.Sort(monsters, _distances.AsSpan(0, n));
     }
 
     /// <summary>
