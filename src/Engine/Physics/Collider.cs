@@ -33,6 +33,8 @@ public abstract class Collider : Component
     internal long SyncVersion = -1;
     internal Vector3 SyncCenter, SyncShape;
     internal int TouchCount;
+    /// <summary>The first of this shape's touching pairs (its place in the world's list), or -1; the rest are linked from it.</summary>
+    internal int FirstTouch = -1;
     /// <summary>
     /// When the shape last joined the world (a count of joins): contacts are delivered in this order, so
     /// a pooled object taken again counts from when it was taken, not from when it was first made.

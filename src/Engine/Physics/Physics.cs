@@ -134,7 +134,7 @@ public static class Physics
         hit = default;
         if (!PlanarRay(origin, direction, maxDistance, out var o, out var d, out var d3, out float slope, out float pmax)) return false;
         PhysicsWorld.SyncLayers(layerMask);
-        GatherSegment(o, d, pmax, 0f, layerMask);
+        GatherSegment(o, d, pmax, 0f, layerMask, solidsOnly: false);
         bool found = false;
         float best = pmax;
         FirstOf(origin, o, d, d3, slope, hitTriggers, ref found, ref best, ref hit);
@@ -152,7 +152,7 @@ public static class Physics
         results.Clear();
         if (!PlanarRay(origin, direction, maxDistance, out var o, out var d, out var d3, out float slope, out float pmax)) return 0;
         PhysicsWorld.SyncLayers(layerMask);
-        GatherSegment(o, d, pmax, 0f, layerMask);
+        GatherSegment(o, d, pmax, 0f, layerMask, !hitTriggers);
         for (int i = 0; i < s_cand.Count; i++)
         {
             var c = s_cand[i];
@@ -184,7 +184,7 @@ public static class Physics
         if (d == Vector2.Zero || float.IsNaN(radius)) return false;
         var o = new Vector2(origin.X, origin.Z);
         PhysicsWorld.SyncLayers(layerMask);
-        GatherSegment(o, d, maxDistance, radius, layerMask);
+        GatherSegment(o, d, maxDistance, radius, layerMask, !hitTriggers);
         bool found = false;
         float best = maxDistance;
         for (int i = 0; i < s_cand.Count; i++)
@@ -218,7 +218,7 @@ public static class Physics
         if (!(radius >= 0f)) return 0;
         var o = new Vector2(center.X, center.Z);
         PhysicsWorld.SyncLayers(layerMask);
-        PhysicsWorld.Gather(o - new Vector2(radius), o + new Vector2(radius), layerMask, s_cand);
+        PhysicsWorld.Gather(o - new Vector2(radius), o + new Vector2(radius), layerMask, s_cand, solidsOnly: !hitTriggers);
         for (int i = 0; i < s_cand.Count; i++)
         {
             var c = s_cand[i];
@@ -331,10 +331,14 @@ public static class Physics
         return d != Vector2.Zero && maxDistance > 0f && !float.IsNaN(pmax);
     }
 
-    static void GatherSegment(Vector2 o, Vector2 d, float length, float radius, int mask)
+    /// <summary>
+    /// Gathers the shapes along a segment; a query that passes through triggers looks in the grid of
+    /// solids alone (it finds the same solids in the same order, and never builds the grid of all shapes).
+    /// </summary>
+    static void GatherSegment(Vector2 o, Vector2 d, float length, float radius, int mask, bool solidsOnly)
     {
         var end = o + d * (float.IsFinite(length) ? length : 1e9f);
         var r = new Vector2(radius);
-        PhysicsWorld.Gather(Vector2.Min(o, end) - r, Vector2.Max(o, end) + r, mask, s_cand);
+        PhysicsWorld.Gather(Vector2.Min(o, end) - r, Vector2.Max(o, end) + r, mask, s_cand, solidsOnly);
     }
 }

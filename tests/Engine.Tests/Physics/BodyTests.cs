@@ -23,6 +23,17 @@ public sealed class BodyTests : WorldFixture
     }
 
     [Fact]
+    public void Contacts_of_a_pushed_body_are_found_where_the_push_left_it()
+    {
+        // Pushed out to x = 1.5, the hero reaches the zone; where it stood before, it did not.
+        Box("wall", 0, 0, 2, 2, Wall);
+        Circle("zone", 2.2f, 0, 0.25f, Zone, trigger: true);
+        Body("hero", 0.9f, 0, 0.5f, Player);
+        Host.Step();
+        Assert.Contains("zone:enter:hero", TakeLog());
+    }
+
+    [Fact]
     public void Kinematic_body_is_not_pushed()
     {
         Box("wall", 0, 0, 2, 2, Wall);

@@ -81,6 +81,68 @@ public sealed class ContactEventTests : WorldFixture
     }
 
     [Fact]
+    public void Shape_leaving_ends_its_own_pairs_in_join_order_and_no_others()
+    {
+        // Four overlapping triggers, the hero joined second: its three pairs end at once, the rest stay.
+        Circle("a", 0, 0, 1, Zone, trigger: true);
+        var hero = Circle("hero", 0, 0, 0.5f, Player, trigger: true);
+        Circle("b", 0.2f, 0, 1, Zone, trigger: true);
+        Circle("c", -0.2f, 0, 1, Zone, trigger: true);
+        Host.Step();
+        TakeLog();
+        hero.Enabled = false;
+        Assert.Equal(new[] { "a:exit:hero", "hero:exit:a", "hero:exit:b", "b:exit:hero", "hero:exit:c", "c:exit:hero" }, TakeLog());
+        Host.Step();
+        Assert.Equal(new[] { "a:stay:b", "b:stay:a", "a:stay:c", "c:stay:a", "b:stay:c", "c:stay:b" }, TakeLog());
+        hero.Enabled = true;
+        Host.Step();
+        Assert.Equal(6, TakeLog().Count(l => l.Contains(":enter:", StringComparison.Ordinal)));
+    }
+
+    /// <summary>
+    /// A crowd of overlapping triggers, shapes leaving and coming back every step: each leaver's exits
+    /// are exactly the pairs it was in, and every stay is of a pair that entered and has not exited.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Shapes_leaving_a_crowd_end_exactly_their_own_pairs(int seed)
+    {
+        var random = new Random(seed);
+        var shapes = new List<SphereCollider>();
+        for (int i = 0; i < 40; i++)
+            shapes.Add(Circle("s" + i, random.NextSingle() * 4, random.NextSingle() * 4, 0.3f + random.NextSingle() * 0.6f, Zone, trigger: true));
+        var pairs = new HashSet<(string, string)>();
+        void Track(IEnumerable<string> log, string? leaver)
+        {
+            foreach (var line in log)
+            {
+                var p = line.Split(':');
+                var pair = (p[0], p[2]);
+                switch (p[1])
+                {
+                    case "enter": Assert.True(pairs.Add(pair), line); break;
+                    case "stay": Assert.Contains(pair, pairs); break;
+                    case "exit": Assert.True(pairs.Remove(pair), line); break;
+                }
+            }
+            if (leaver is not null) Assert.DoesNotContain(pairs, q => q.Item1 == leaver || q.Item2 == leaver);
+        }
+        for (int step = 0; step < 60; step++)
+        {
+            Host.Step();
+            Track(TakeLog(), null);
+            for (int k = 0; k < 3; k++)
+            {
+                var s = shapes[random.Next(shapes.Count)];
+                s.Enabled = !s.Enabled;
+                Track(TakeLog(), s.Enabled ? null : s.Name);
+            }
+        }
+        Assert.NotEmpty(pairs);
+    }
+
+    [Fact]
     public void Swept_projectile_meets_shapes_by_distance_along_its_path()
     {
         // The far monster is created first; the near one must still be met first.
