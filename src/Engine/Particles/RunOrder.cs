@@ -47,27 +47,3 @@ internal static class RunOrder<T> where T : class, IRunOrdered<T>
         if (s_thirdLast == item) s_thirdLast = null;
     }
 }
-
-/// <summary>Asks the processor to bring memory into its cache ahead of use; nothing is read, so an object not yet there is no wait.</summary>
-internal static class Prefetch
-{
-    public static bool Supported => Sse.IsSupported;
-
-    /// <summary>The 64-byte lines of an object, starting <paramref name="fromLine"/> lines from its start (negative: before it).</summary>
-    public static unsafe void Lines(object o, int fromLine, int lines)
-    {
-        if (!Sse.IsSupported) return;
-        byte* p = (byte*)Unsafe.As<object, nint>(ref o) + 64 * fromLine;
-        for (int i = 0; i < lines; i++) Sse.Prefetch0(p + 64 * i);
-    }
-
-    /// <summary>The lines holding the first <paramref name="bytes"/> bytes of an object, its header included.
-    /// A fetch past the object's end is harmless.</summary>
-    public static unsafe void Bytes(object o, int bytes)
-    {
-        if (!Sse.IsSupported) return;
-        byte* start = (byte*)Unsafe.As<object, nint>(ref o);
-        byte* end = start + bytes;
-        for (byte* p = start; p < end; p += 64) Sse.Prefetch0(p);
-    }
-}
