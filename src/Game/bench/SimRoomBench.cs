@@ -6,13 +6,18 @@ namespace Thumbstrike.Game;
 /// <summary>
 /// The busy room stepped headless without drawing: frames per second, the frame's mean and 95th
 /// percentile, and the bytes allocated per frame on the game's thread (the target is 0), over rounds of
-/// 600 frames after a warm-up. Then the same room at ten times the work (sim-room-10x: ten times the
+/// 600 frames after a warm-up of 3,000. Then the same room at ten times the work (sim-room-10x: ten times the
 /// monsters and the shots on ten times the floor, so just as dense) and how much dearer its frame is (the
 /// target is at most 12: no worse than linear).
 /// </summary>
 public static class SimRoomBench
 {
-    public const int Rounds = 7, FramesPerRound = 600, Warmup = 600;
+    public const int Rounds = 7, FramesPerRound = 600;
+    /// <summary>Frames run before the rounds. The busy room is measured first, in a fresh process: its frame
+    /// code is still being compiled to its final form for about the first second (600 frames were a quarter
+    /// of a second, and the first rounds came out half as dear again as the rest). The ten-times room runs
+    /// the same code, compiled by then.</summary>
+    public const int BusyWarmup = 3000, TenfoldWarmup = 600;
     public const int TenfoldRounds = 5, TenfoldFrames = 300;
 
     public static int Run(CommandLine cl)
@@ -33,7 +38,7 @@ public static class SimRoomBench
             using var host = new HeadlessHost(new HostSettings { Headless = true, Paths = UserPaths.ForProfile(dir.FullName), LogToFile = false, ContentDir = cl.Content, Seed = cl.Seed ?? 1 });
             Log.StandardErrorLevel = LogLevel.Warning;
             if (!BusyRoom.Enter(host, cl.Seed ?? 1, scale)) return 1;
-            host.Step(Warmup);
+            host.Step(scale > 1 ? TenfoldWarmup : BusyWarmup);
             var fps = new List<double>();
             var mean = new List<double>();
             var p95 = new List<double>();
