@@ -121,12 +121,27 @@ public static class Core
     static void RunList(List<Component?> list, bool late)
     {
         int count = list.Count; // components added during the pass wait for the next frame
+        bool ahead = Prefetch.Supported;
         for (int i = 0; i < count; i++)
         {
+            if (ahead) AskAhead(list, i, count);
             var c = list[i];
             if (c is null || !c.Live || !c.Started || c.IsDestroyed) continue;
             Call(c, late ? Hook.LateUpdate : Hook.Update);
         }
+    }
+
+    /// <summary>
+    /// Thousands of components lie scattered over the heap and the walk would wait for each in turn. Asks
+    /// for the component eight places on, and for the object and the transform of those four and two on
+    /// (whose components were asked for earlier, so reading them costs no wait). Only hints: what runs,
+    /// and in what order, is unchanged.
+    /// </summary>
+    static void AskAhead(List<Component?> list, int i, int count)
+    {
+        if (i + 8 < count && list[i + 8] is { } far) Prefetch.Lines(far, 0, 2);
+        if (i + 4 < count && list[i + 4] is { } soon) Prefetch.Lines(soon.GameObject, 0, 1);
+        if (i + 2 < count && list[i + 2] is { } next) Prefetch.Lines(next.GameObject.Transform, 0, 2);
     }
 
     static void Compact()
