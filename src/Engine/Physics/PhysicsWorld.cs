@@ -421,7 +421,7 @@ internal static class PhysicsWorld
         var bodies = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(s_bodies);
         for (int i = 0; i < bodies.Length; i++)
         {
-            if (i + 8 < bodies.Length) Prefetch.Lines(bodies[i + 8], 2);
+            if (i + 8 < bodies.Length) Prefetch.Lines(bodies[i + 8], 0, 2);
             var b = bodies[i];
             if (b.IsKinematic) continue;
             s_living.Add(b);
@@ -449,9 +449,9 @@ internal static class PhysicsWorld
         for (int i = 0; i < n; i++)
         {
             // Shapes a little ahead are asked for early: the shape, then (once it is near) its object, then its transform.
-            if (i + 8 < n) Prefetch.Lines(all[i + 8], 4);
-            if (i + 4 < n) Prefetch.Lines(all[i + 4].GameObject, 2);
-            if (i + 2 < n) Prefetch.Lines(all[i + 2].GameObject.Transform, 4);
+            if (i + 8 < n) Prefetch.Lines(all[i + 8], 0, 4);
+            if (i + 4 < n) Prefetch.Lines(all[i + 4].GameObject, 0, 2);
+            if (i + 2 < n) Prefetch.Lines(all[i + 2].GameObject.Transform, 0, 4);
             var c = all[i];
             int layer = c.GameObject.Layer & 31;
             if (layer != c.LayerIndex) MoveLayer(c, layer);
@@ -803,7 +803,7 @@ internal static class PhysicsWorld
         int n = s_candCount;
         for (int k = 0; k < n; k++)
         {
-            if (k + 6 < n) { Prefetch.Lines(all[s_candA[k + 6]], 4); Prefetch.Lines(all[s_candB[k + 6]], 4); }
+            if (k + 6 < n) { Prefetch.Lines(all[s_candA[k + 6]], 0, 4); Prefetch.Lines(all[s_candB[k + 6]], 0, 4); }
             Consider(all[s_candA[k]], all[s_candB[k]]);
         }
         s_candCount = 0;
@@ -1038,11 +1038,11 @@ internal static class PhysicsWorld
     {
         int n = s_foundCount;
         var found = s_found;
-        if (i + 6 < n) { Prefetch.Lines(found[i + 6].Lead, 4); Prefetch.Lines(found[i + 6].Other, 4); }
-        if (i + 4 < n) { Prefetch.Lines(found[i + 4].Lead?.GameObject, 2); Prefetch.Lines(found[i + 4].Other?.GameObject, 2); }
+        if (i + 6 < n) { Prefetch.Lines(found[i + 6].Lead, 0, 4); Prefetch.Lines(found[i + 6].Other, 0, 4); }
+        if (i + 4 < n) { Prefetch.Lines(found[i + 4].Lead?.GameObject, 0, 2); Prefetch.Lines(found[i + 4].Other?.GameObject, 0, 2); }
         if (i + 3 < n && found[i + 3].Lead is { } lead && found[i + 3].Other is { } other)
         {
-            Prefetch.Lines(lead.GameObject.Components, 1); Prefetch.Lines(other.GameObject.Components, 1);
+            Prefetch.Lines(lead.GameObject.Components, 0, 1); Prefetch.Lines(other.GameObject.Components, 0, 1);
             s_touchIndex.AskFor(PairKey(lead, other));
         }
         if (i + 2 < n) { AskItems(found[i + 2].Lead, false); AskItems(found[i + 2].Other, false); }
@@ -1060,7 +1060,7 @@ internal static class PhysicsWorld
         var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
         if (items.Length == 0) return;
         if (!components) { Prefetch.At(ref items[0]); return; }
-        for (int k = 0; k < items.Length && k < 8; k++) Prefetch.Lines(items[k], 1);
+        for (int k = 0; k < items.Length && k < 8; k++) Prefetch.Lines(items[k], 0, 1);
     }
 
     /// <summary>Ends every pair of a shape that left the world, with an exit to each side that had the enter.</summary>

@@ -14,10 +14,12 @@ internal static class Prefetch
 {
     public static bool Supported => Sse.IsSupported;
 
-    /// <summary>The 64-byte lines of an object, starting <paramref name="fromLine"/> lines from its start (negative: before it).</summary>
-    public static unsafe void Lines(object o, int fromLine, int lines)
+    /// <summary>The 64-byte lines of an object, starting <paramref name="fromLine"/> lines from its start
+    /// (negative: before it); nothing for none.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Lines(object? o, int fromLine, int lines)
     {
-        if (!Sse.IsSupported) return;
+        if (!Sse.IsSupported || o is null) return;
         byte* p = (byte*)Unsafe.As<object, nint>(ref o) + 64 * fromLine;
         for (int i = 0; i < lines; i++) Sse.Prefetch0(p + 64 * i);
     }
@@ -30,14 +32,6 @@ internal static class Prefetch
         byte* start = (byte*)Unsafe.As<object, nint>(ref o);
         byte* end = start + bytes;
         for (byte* p = start; p < end; p += 64) Sse.Prefetch0(p);
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static unsafe void Lines(object? o, int lines)
-    {
-        if (!Sse.IsSupported || o is null) return;
-        byte* p = (byte*)Unsafe.As<object, nint>(ref o);
-        for (int k = 0; k < lines; k++) Sse.Prefetch0(p + 64 * k);
     }
 
     /// <summary>The line holding an element of an array (a list's items).</summary>

@@ -65,7 +65,7 @@ public sealed class EffectSystem : Component
     public EffectBase? GetOneEffect(EffectType t, Vector3 p, string Path)
     {
         if (t == EffectType.None) return null;
-        if (!bPool.TryGetValue(t, out var q)) bPool[t] = q = new Queue<EffectBase>();
+        var q = QueueOf(t);
         EffectBase? e = null;
         while (q.Count > 0 && e is null)
         {
@@ -85,7 +85,7 @@ public sealed class EffectSystem : Component
     public void Warm(EffectType t, string path, int idle)
     {
         if (t == EffectType.None) return;
-        if (!bPool.TryGetValue(t, out var q)) bPool[t] = q = new Queue<EffectBase>();
+        var q = QueueOf(t);
         while (q.Count < idle)
         {
             if (LoadNew(path) is not { } e) return;
@@ -93,6 +93,13 @@ public sealed class EffectSystem : Component
             e.GameObject.SetActive(false);
             q.Enqueue(e);
         }
+    }
+
+    /// <summary>The queue of idle ones of a kind, made when the kind is first met.</summary>
+    Queue<EffectBase> QueueOf(EffectType t)
+    {
+        if (!bPool.TryGetValue(t, out var queue)) bPool[t] = queue = new Queue<EffectBase>();
+        return queue;
     }
 
     /// <summary>A new effect from <paramref name="path"/> under the pool; null (logged) when the path gives none.</summary>
@@ -112,7 +119,7 @@ public sealed class EffectSystem : Component
     public void Recovery(EffectBase battle)
     {
         if (battle.Type == EffectType.None || !EngineObject.Exists(battle)) return;
-        if (!bPool.TryGetValue(battle.Type, out var q)) bPool[battle.Type] = q = new Queue<EffectBase>();
+        var q = QueueOf(battle.Type);
         if (!q.Contains(battle)) q.Enqueue(battle);
         battle.GameObject.SetActive(false);
     }

@@ -37,7 +37,7 @@ public sealed class BattleSystem : Component
             Log.Error("can't get a battle by type is none");
             return null;
         }
-        if (!bPool.TryGetValue(t, out var queue)) bPool[t] = queue = new Queue<BattleBase>();
+        var queue = QueueOf(t);
         BattleBase? b = null;
         while (queue.Count > 0 && b is null)
         {
@@ -60,7 +60,7 @@ public sealed class BattleSystem : Component
     public void Warm(BattleType t, string path, int idle)
     {
         if (t == BattleType.None) return;
-        if (!bPool.TryGetValue(t, out var queue)) bPool[t] = queue = new Queue<BattleBase>();
+        var queue = QueueOf(t);
         while (queue.Count < idle)
         {
             if (LoadNew(path) is not { } b) return;
@@ -69,6 +69,13 @@ public sealed class BattleSystem : Component
             b.Queued = true;
             queue.Enqueue(b);
         }
+    }
+
+    /// <summary>The queue of idle ones of a kind, made when the kind is first met.</summary>
+    Queue<BattleBase> QueueOf(BattleType t)
+    {
+        if (!bPool.TryGetValue(t, out var queue)) bPool[t] = queue = new Queue<BattleBase>();
+        return queue;
     }
 
     /// <summary>A new projectile from <paramref name="path"/> under the pool, tagged "Battle"; null (logged) when the path gives none.</summary>
@@ -105,7 +112,7 @@ public sealed class BattleSystem : Component
     public void Recovery(BattleBase? b)
     {
         if (!EngineObject.Exists(b) || b!.Type == BattleType.None) return;
-        if (!bPool.TryGetValue(b.Type, out var queue)) bPool[b.Type] = queue = new Queue<BattleBase>();
+        var queue = QueueOf(b.Type);
         // Once: a projectile knows whether it waits in its queue (only this pool fills and empties the queues).
         if (!b.Queued)
         {
